@@ -102,7 +102,7 @@ public sealed class AudioSource : Component
             v.Stop();
     }
 
-    protected internal override void OnDestroy() => Stop();
+    public override void OnDestroy() => Stop();
 
-    protected internal override void OnCloned(Component original) => _voices = [];
+    public override void OnCloned(Component original) => _voices = [];
 }

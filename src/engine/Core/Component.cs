@@ -29,16 +29,16 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && !Destroyed && Node.ActiveInHierarchy;
 
-    protected internal virtual void Awake() { }
+    public virtual void Awake() { }
 
-    protected internal virtual void Start() { }
+    public virtual void Start() { }
 
-    protected internal virtual void Update() { }
+    public virtual void Update() { }
 
-    protected internal virtual void OnDestroy() { }
+    public virtual void OnDestroy() { }
 
     /// <summary>Fixes up the copy made by <see cref="CloneFor"/>: lists and handlers that must not be shared.</summary>
-    protected internal virtual void OnCloned(Component original) { }
+    public virtual void OnCloned(Component original) { }
 
     internal Component CloneFor(Node owner)
     {

@@ -107,7 +107,10 @@ public static class Time
         set => _timeScale = Math.Max(0f, value);
     }
 
-    public static float DeltaTime => Runtime.TickSeconds * _timeScale;
+    /// <summary>Stops game time whatever the scale says, while something covers the game (an advert).</summary>
+    public static bool Hold { get; set; }
+
+    public static float DeltaTime => Hold ? 0f : Runtime.TickSeconds * _timeScale;
     public static float UnscaledDeltaTime => Runtime.TickSeconds;
     public static double GameTime { get; private set; }
     public static double RealTime { get; private set; }
@@ -123,6 +126,7 @@ public static class Time
     internal static void Reset()
     {
         _timeScale = 1f;
+        Hold = false;
         GameTime = 0;
         RealTime = 0;
         Frame = 0;

@@ -62,7 +62,7 @@ public sealed class ParticleSystem : Graphic
         Emit(Burst);
     }
 
-    protected internal override void Update()
+    public override void Update()
     {
         if (!IsAlive)
             return;
@@ -154,7 +154,7 @@ public sealed class ParticleSystem : Graphic
         }
     }
 
-    protected internal override void OnCloned(Component original)
+    public override void OnCloned(Component original)
     {
         _live = [];
         _playing = false;

@@ -63,7 +63,7 @@ public sealed class Button : Graphic, IPointerClickHandler, IHoverHandler, IPres
         Runtime.MarkDirty();
     }
 
-    protected internal override void OnCloned(Component original)
+    public override void OnCloned(Component original)
     {
         _listeners = [.. ((Button)original)._listeners];
         _hover = false;
@@ -80,7 +80,7 @@ public sealed class Button : Graphic, IPointerClickHandler, IHoverHandler, IPres
         canvas.DrawRoundRect(rect, radius, radius, paint);
     }
 
-    protected internal override void Update()
+    public override void Update()
     {
         // The disabled look is a fade of the whole button, so its label and icon dim with it.
         float target = _interactable ? 1f : DisabledAlpha;

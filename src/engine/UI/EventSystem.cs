@@ -133,7 +133,7 @@ public sealed class EventSystem(World world)
             PressPosition = _pressPos,
             Delta = delta,
         };
-        if (!_dragging && Vector2.Distance(p, _pressPos) > DragThreshold)
+        if (!_dragging && (_dragTarget is IImmediateDrag || Vector2.Distance(p, _pressPos) > DragThreshold))
         {
             _dragging = true;
             _pressTarget?.OnPress(false);

@@ -35,6 +35,9 @@ public interface IDragHandler
     void OnEndDrag(PointerEvent e);
 }
 
+/// <summary>A drag handler that hears every motion from the first one, with no drag threshold.</summary>
+public interface IImmediateDrag : IDragHandler { }
+
 public interface IScrollHandler
 {
     void OnScroll(PointerEvent e, float wheelDelta);

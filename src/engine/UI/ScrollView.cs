@@ -63,7 +63,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
         ValueChanged?.Invoke();
     }
 
-    protected internal override void Update()
+    public override void Update()
     {
         if (_dragging || Content == null)
             return;

@@ -210,7 +210,7 @@ public sealed class TextField : Graphic, IPointerClickHandler, IKeyboardFocus
         canvas.Restore();
     }
 
-    protected internal override void Update()
+    public override void Update()
     {
         // Redraw only when the caret blinks.
         if (_focused && Time.Frame % 30 == 0)
