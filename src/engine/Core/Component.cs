@@ -27,6 +27,9 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool Destroyed { get; private set; }
 
+    /// <summary>Its start hook has run.</summary>
+    public bool HasStarted => Started;
+
     public bool IsActiveAndEnabled => _enabled && !Destroyed && Node.ActiveInHierarchy;
 
     public virtual void Awake() { }
