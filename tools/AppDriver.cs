@@ -73,6 +73,16 @@ public sealed class AppDriver : IDisposable
         return this;
     }
 
+    /// <summary>Scrolls the home list until the game's row is in view, and taps it.</summary>
+    public AppDriver TapHomeRow(eGameType game)
+    {
+        WaitForScene(SceneName.HOME_SCENE);
+        var row = Pilot.FindAll(((int)game).ToString()).FirstOrDefault() ?? throw new InvalidOperationException($"no row for {game}");
+        ScrollHomeListTo(row);
+        Pilot.TapAt(row.WorldPosition);
+        return this;
+    }
+
     private void ScrollHomeListTo(Node row)
     {
         var list = Runtime

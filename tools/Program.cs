@@ -1,4 +1,5 @@
-using Tavolin.Engine;
+using Spectre.Console.Cli;
+using Tavolin.Tools.Commands;
 
 namespace Tavolin.Tools;
 
@@ -6,34 +7,23 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "try")
+        var app = new CommandApp();
+        app.Configure(config =>
         {
-            using var app = new AppDriver();
-            app.Pilot.Wait(0.5f);
-            app.Pilot.SavePicture("artifacts/try/0-load.png");
-            app.Pilot.Wait(1.5f);
-            Console.WriteLine(
-                $"scene {Scenes.Current} keep={Runtime.World.FindWithTag("Keep")} gdi={GlobalDataInit._obj} active={GameActiveScene.m_baseScene} settled={AppDriver.Settled()}"
+            config.SetApplicationName("./dev");
+            config.AddBranch(
+                "levels",
+                levels =>
+                {
+                    levels.SetDescription("Make, replay and measure the levels.");
+                    levels.AddCommand<VerifyCommand>("verify").WithDescription("Replays every level's solution in its real scene, as pointer input.");
+                    levels.AddCommand<VerifyRangeCommand>("verify-range").IsHidden();
+                }
             );
-            foreach (var n in Runtime.World.Persistent.Descendants())
-                Console.WriteLine(" p: " + n.Name);
-            Console.WriteLine(
-                "root "
-                    + Runtime.World.SceneRoot.Name
-                    + " comps "
-                    + string.Join(",", Runtime.World.SceneRoot.Components)
-                    + " children "
-                    + string.Join(
-                        ",",
-                        Runtime.World.SceneRoot.Children.Select(c => c.Name + ":" + string.Join("/", c.Components))
-                    )
-            );
-            app.WaitForScene(SceneName.HOME_SCENE);
-            app.Pilot.SavePicture("artifacts/try/1-home.png");
-            app.OpenLevel(eGameType.TYPE_SOKOBAN_GAME, 1);
-            app.Pilot.SavePicture("artifacts/try/2-sokoban.png");
-            Console.WriteLine(Scenes.Current);
-        }
-        return 0;
+            config.AddCommand<ShotsCommand>("shots").WithDescription("Writes a picture of every scene and dialog, and a contact sheet, to artifacts/shots/.");
+            config.AddCommand<BenchCommand>("bench").WithDescription("Measures tick and draw cost and memory per scene.");
+            config.AddCommand<SoakCommand>("soak").WithDescription("Seeded random input against every scene.");
+        });
+        return app.Run(args);
     }
 }

@@ -22,6 +22,8 @@ public static class TavolinApp
         FrameworkResources.Register();
         Games.Register();
         CheckStorage();
+        if (Settings.Get("TAVOLIN_TRACE") != null)
+            Scenes.Loaded += name => Console.Error.WriteLine($"scene {name} level {DataManager._obj.GetCurLevel()}");
         Scenes.Load(firstScene);
         // The loading scene runs before the holder exists; the home scene makes it on its creation.
     }

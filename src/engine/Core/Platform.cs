@@ -26,7 +26,7 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 public class NullPlatform : IPlatform
 {
     public string DataPath { get; init; } = Path.Combine(Path.GetTempPath(), "tavolin");
-    public ScreenRect SafeArea => new(0, 0, Screen.Width, Screen.Height);
+    public ScreenRect SafeArea { get; set; } = new(0, 0, Screen.Width, Screen.Height);
     public IAudioDevice Audio { get; init; } = new NullAudioDevice();
     public string Clipboard { get; set; } = "";
     public List<string> OpenedUrls { get; } = [];

@@ -53,9 +53,14 @@ public sealed class HomeScene : GameSceneBase
     private void LayOutToolbar()
     {
         var shown = m_btnGift!.Parent!.Children.Where(c => c.ActiveSelf).ToList();
-        const float step = 114;
-        for (int i = 0; i < shown.Count; i++)
-            shown[i].X = (i - (shown.Count - 1) / 2f) * step;
+        const float gap = 30;
+        float width = shown.Sum(n => n.Width) + gap * (shown.Count - 1);
+        float x = -width / 2;
+        foreach (var n in shown)
+        {
+            n.X = x + n.Width / 2;
+            x += n.Width + gap;
+        }
     }
 
     public void BtnGameType(Node btn)
@@ -263,7 +268,6 @@ public sealed class HomeScene : GameSceneBase
                 .At(-120, top - 96)
         );
         scene.m_txTitle = title.Require<Label>();
-        scene.m_btnBack = safe.Add(Ui.IconButton("BtnBack", Icons.Back, 80, scene.BtnBack).At(-310, top - 90).Hidden());
 
         var sound = safe.Add(Ui.IconButton("BtnSound", Icons.SoundOn, 80, scene.BtnSound).At(300, top - 90));
         sound.Get("Icon").Name = "On";
@@ -315,6 +319,7 @@ public sealed class HomeScene : GameSceneBase
             if (tools[i].Name == "BtnGift")
                 b.Get("Icon").Require<Label>().Color = Theme.Gold;
         }
+        scene.m_btnBack = bar.Add(Ui.Button("BtnBack", "Back", 240, 84, scene.BtnBack, ButtonStyle.Secondary, Icons.Back).Hidden());
         scene.m_btnRank = bar.Get("BtnRank");
         scene.m_btnGift = bar.Get("BtnGift");
         scene.m_btnShare = bar.Get("BtnShare");

@@ -25,6 +25,8 @@ public sealed class GlobalDataInit : Component
         CrashManager._obj.Init();
         DataManager._obj.Init();
         SqlManager._obj.Init();
+        // A hint mode left stored by a process that was killed would give the next game a free replay.
+        DataManager._obj.SetHintMode(false);
         AdManager._obj.Init();
         NetManager._obj.Init();
         PopDlgManager._obj.Init();

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using Spectre.Console;
+using Spectre.Console.Cli;
+using Tavolin.Engine;
+
+namespace Tavolin.Tools.Commands;
+
+/// <summary>
+/// The cost of one frame (a tick and a full drawing at 720 × 1280) in every scene and dialog, and memory over many
+/// scene changes. Run it in Release.
+/// </summary>
+public sealed class BenchCommand : Command<BenchCommand.Settings>
+{
+    public sealed class Settings : CommandSettings
+    {
+        [CommandOption("--frames")]
+        public int Frames { get; init; } = 300;
+
+        [CommandOption("--switches")]
+        public int Switches { get; init; } = 500;
+    }
+
+    public const double FrameBudgetMs = 8;
+
+    public override int Execute(CommandContext context, Settings settings, CancellationToken cancellation)
+    {
+        Log.ToStandardError = false;
+        var table = new Table().AddColumns("state", "p50 ms", "p99 ms", "max ms");
+        bool ok = true;
+        foreach (var (name, take) in Shots.All)
+        {
+            using var app = new AppDriver();
+            take(app);
+            var times = MeasureFrames(app, settings.Frames);
+            double p99 = Percentile(times, 0.99);
+            ok &= p99 <= FrameBudgetMs;
+            table.AddRow(name, Percentile(times, 0.5).ToString("0.00"), p99 <= FrameBudgetMs ? p99.ToString("0.00") : $"[red]{p99:0.00}[/]", times.Max().ToString("0.00"));
+        }
+        AnsiConsole.Write(table);
+        var (first, last, peak) = SceneChanges(settings.Switches);
+        AnsiConsole.MarkupLineInterpolated($"managed memory over {settings.Switches} scene changes: {first:0.0} MB after the first 20, {last:0.0} MB at the end, peak working set {peak:0.0} MB");
+        Console.WriteLine($"bench: {(ok ? 1 : 0)} passed, {(ok ? 0 : 1)} failed");
+        return ok ? 0 : 1;
+    }
+
+    /// <summary>Frames with something moving: every tick is followed by a full drawing, as the window would make.</summary>
+    public static List<double> MeasureFrames(AppDriver app, int frames)
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(720, 1280);
+        using var canvas = new SkiaSharp.SKCanvas(bitmap);
+        var times = new List<double>(frames);
+        var watch = new Stopwatch();
+        for (int i = 0; i < frames + 30; i++)
+        {
+            watch.Restart();
+            Runtime.Tick();
+            Renderer.Draw(canvas, 720, 1280, TavolinApp.Background);
+            watch.Stop();
+            if (i >= 30)
+                times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        return times;
+    }
+
+    private static (double First, double Last, double Peak) SceneChanges(int switches)
+    {
+        using var app = new AppDriver();
+        app.WaitForScene(SceneName.HOME_SCENE);
+        string[] cycle = [SceneName.LEVEL_SCENE, "Sokoban", SceneName.HOME_SCENE];
+        var dm = DataManager._obj;
+        dm.SetGameType(eGameType.TYPE_SOKOBAN_GAME);
+        dm.SetGameMode(eGameMode.MODE_LEVELS);
+        double first = 0, peak = 0;
+        for (int i = 0; i < switches; i++)
+        {
+            dm.SetGameType(eGameType.TYPE_SOKOBAN_GAME);
+            dm.SetGameMode(eGameMode.MODE_LEVELS);
+            SwitchSceneManager._obj.Switch(cycle[i % cycle.Length]);
+            app.Pilot.Wait(0.1f);
+            app.Settle();
+            if (i == 20)
+                first = GC.GetTotalMemory(true) / 1e6;
+            peak = Math.Max(peak, Process.GetCurrentProcess().WorkingSet64 / 1e6);
+        }
+        return (first, GC.GetTotalMemory(true) / 1e6, peak);
+    }
+
+    private static double Percentile(List<double> values, double p)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+    }
+}

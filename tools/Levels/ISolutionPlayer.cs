@@ -1,0 +1,18 @@
+namespace Tavolin.Tools.Levels;
+
+/// <summary>Plays one level's solution in the real scene as pointer input: one per game.</summary>
+public interface ISolutionPlayer
+{
+    eGameType Game { get; }
+    string Table { get; }
+
+    /// <summary>Plays the row's solution on the open scene; returns once its last move has been made.</summary>
+    void Play(AppDriver app, string row);
+}
+
+public static class SolutionPlayers
+{
+    public static IReadOnlyList<ISolutionPlayer> All { get; } = [new Sokoban.SokobanSolutionPlayer()];
+
+    public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);
+}
