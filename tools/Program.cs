@@ -39,8 +39,10 @@ public static class Program
                 break;
             case "sheet":
                 var path = Path.Combine(root, "artifacts", $"{generator.Game}-levels.png");
-                Levels.Sokoban.SokobanContactSheet.Write(LevelFiles.Read(root, generator.Table), path);
-                Console.WriteLine(path);
+                foreach (
+                    var file in Levels.Sokoban.SokobanContactSheet.Write(LevelFiles.Read(root, generator.Table), path)
+                )
+                    Console.WriteLine(file);
                 break;
             default:
                 return 2;

@@ -7,24 +7,39 @@ namespace Tavolin.Tools.Levels.Sokoban;
 /// a whole table at once.</summary>
 public static class SokobanContactSheet
 {
-    private const int Cell = 12; // pixels per board cell
+    private const int Cell = 16; // pixels per board cell
     private const int TileWidth = 10 * Cell + 16;
     private const int TileHeight = 11 * Cell + 34;
     private const int PerRow = 10;
 
-    public static void Write(IReadOnlyList<string> rows, string path)
+    /// <summary>Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the
+    /// page's first level number; returns the files written.</summary>
+    public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50)
     {
-        var sheetRows = (rows.Count + PerRow - 1) / PerRow;
+        var files = new List<string>();
+        for (var first = 0; first < rows.Count; first += perPage)
+        {
+            var file = Path.ChangeExtension(path, null) + $"-{first + 1:000}.png";
+            WritePage(rows, first, Math.Min(perPage, rows.Count - first), file);
+            files.Add(file);
+        }
+        return files;
+    }
+
+    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    {
+        var sheetRows = (count + PerRow - 1) / PerRow;
         using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
         var canvas = surface.Canvas;
         canvas.Clear(new SKColor(30, 32, 37));
-        using var font = new SKFont(SKTypeface.Default, 12);
+        using var font = new SKFont(SKTypeface.Default, 14);
         using var paint = new SKPaint { IsAntialias = true };
-        for (var i = 0; i < rows.Count; i++)
+        for (var n = 0; n < count; n++)
         {
+            var i = first + n;
             var data = JsonSerializer.Deserialize(rows[i], SokobanJson.Default.SokobanData) ?? new SokobanData();
-            float x = i % PerRow * TileWidth + 8,
-                y = i / PerRow * TileHeight + 22;
+            float x = n % PerRow * TileWidth + 8,
+                y = n / PerRow * TileHeight + 22;
             var boxes = data.vData.Sum(r => r.Count(v => v is 4 or 6));
             paint.Color = new SKColor(235, 235, 235);
             canvas.DrawText($"{i + 1}  {boxes}b  {data.vHint.Count}m", x, y - 6, SKTextAlign.Left, font, paint);

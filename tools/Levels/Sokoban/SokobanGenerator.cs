@@ -13,7 +13,7 @@ namespace Tavolin.Tools.Levels.Sokoban;
 public sealed class SokobanGenerator : ILevelGenerator
 {
     public const int LevelCount = 200;
-    private const int MaxSearchStates = 6_000_000;
+    private const int MaxSearchStates = 8_000_000;
 
     public string Game => "sokoban";
     public string Table => "TYPE_SOKOBAN_GAMEMODE_LEVELS";
@@ -21,11 +21,11 @@ public sealed class SokobanGenerator : ILevelGenerator
     /// <summary>The first level of each box count (one box from level 4).</summary>
     private static readonly (int FirstLevel, int Boxes, int Candidates, int MinFloor, int MaxFloor)[] Stages =
     [
-        (4, 1, 500, 10, 24),
-        (25, 2, 700, 12, 28),
-        (61, 3, 900, 14, 30),
-        (106, 4, 1000, 16, 30),
-        (151, 5, 1300, 18, 30),
+        (4, 1, 1500, 10, 26),
+        (25, 2, 2000, 12, 30),
+        (61, 3, 3000, 14, 34),
+        (106, 4, 3000, 16, 38),
+        (151, 5, 4000, 18, 40),
     ];
 
     /// <summary>The fewest moves aimed at for a level.</summary>
