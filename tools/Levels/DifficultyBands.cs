@@ -33,23 +33,4 @@ public static class DifficultyBands
         var mid = sorted.Count / 2;
         return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
-
-    /// <summary>Orders levels so that difficulty rises band by band: sorted by difficulty and cut into bands, with
-    /// the order inside each band left to <paramref name="arrangeBand"/> (for variety between neighbours).</summary>
-    public static List<T> Arrange<T>(
-        IEnumerable<T> levels,
-        Func<T, double> difficulty,
-        Func<List<T>, List<T>>? arrangeBand = null,
-        int bandSize = BandSize
-    )
-    {
-        var sorted = levels.OrderBy(difficulty).ToList();
-        var result = new List<T>(sorted.Count);
-        for (var first = 0; first < sorted.Count; first += bandSize)
-        {
-            var band = sorted.Skip(first).Take(bandSize).ToList();
-            result.AddRange(arrangeBand is null ? band : arrangeBand(band));
-        }
-        return result;
-    }
 }

@@ -96,6 +96,22 @@ public class SokobanBoardTests
     }
 
     [Fact]
+    public void A_saved_position_is_taken_only_when_it_fits_the_board_whole()
+    {
+        var board = Board("#####", "#PBD#", "#ooD#", "#Xoo#");
+        Assert.False(board.TrySetPieces(8, [14])); // one box for two
+        Assert.False(board.TrySetPieces(8, [14, 8])); // two pieces on one cell
+        Assert.False(board.TrySetPieces(8, [14, 5])); // a box on a wall
+        Assert.False(board.TrySetPieces(8, [14, 99])); // outside the grid
+        Assert.Equal((7, 8), (board.PlayerKey, board.BoxKeys.First()));
+
+        Assert.True(board.TrySetPieces(12, [9, 14]));
+        Assert.Equal((SokobanBoard.Free, SokobanBoard.Player, SokobanBoard.Free), (board[7], board[12], board[17]));
+        Assert.Equal([9, 14], board.BoxKeys);
+        Assert.True(board.IsWon);
+    }
+
+    [Fact]
     public void Each_stored_direction_maps_to_its_swipe_and_back()
     {
         var pairs = new[]

@@ -159,6 +159,28 @@ public sealed class SokobanBoard
         PlayerKey = move.nPush;
     }
 
+    /// <summary>Puts the pieces where a saved game has them, checked whole first: false, and the board unchanged, when
+    /// a key lies outside the grid or on a wall, two pieces share a cell, or the number of boxes is not the
+    /// board's.</summary>
+    public bool TrySetPieces(int playerKey, IReadOnlyCollection<int> boxKeys)
+    {
+        var keys = boxKeys.Append(playerKey).ToList();
+        if (boxKeys.Count != BoxKeys.Count() || keys.Distinct().Count() != keys.Count)
+            return false;
+        if (keys.Any(k => k < 1 || k > cells.Length || this[k] == Wall))
+            return false;
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (cells[i] != Wall)
+                cells[i] = Free;
+        }
+        foreach (var key in boxKeys)
+            cells[key - 1] = Box;
+        cells[playerKey - 1] = Player;
+        PlayerKey = playerKey;
+        return true;
+    }
+
     /// <summary>The swipe that plays a stored solution direction; null for a value that names none.</summary>
     public static eMoveDirect? ToMove(eSokobanDir dir) =>
         dir switch
