@@ -72,7 +72,7 @@ public sealed class SokobanGenerator : ILevelGenerator
     private static double Cost(SokobanCandidate room, SokobanOffer offer, double target, string previousKind) =>
         Math.Abs(offer.Moves - target)
         + 0.5 * (room.MaxMoves - offer.Moves)
-        - 0.15 * offer.Pushes
+        - 0.5 * offer.Pushes
         + 4 * offer.BoxesOnDoors
         + (room.Kind == previousKind ? 3 : 0);
 
