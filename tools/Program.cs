@@ -16,6 +16,9 @@ public static class Program
                 levels =>
                 {
                     levels.SetDescription("Make, replay and measure the levels.");
+                    levels.AddCommand<GenerateCommand>("generate").WithDescription("Makes the levels of one game or of all, seeded and reproducible.");
+                    levels.AddCommand<ReportCommand>("report").WithDescription("Prints the difficulty of the levels by band of 20.");
+                    levels.AddCommand<SheetCommand>("sheet").WithDescription("Writes contact sheets of the levels to artifacts/.");
                     levels.AddCommand<VerifyCommand>("verify").WithDescription("Replays every level's solution in its real scene, as pointer input.");
                     levels.AddCommand<VerifyRangeCommand>("verify-range").IsHidden();
                 }

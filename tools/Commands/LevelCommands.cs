@@ -64,3 +64,67 @@ public sealed class VerifyRangeCommand : Command<VerifyRangeCommand.Settings>
         return failures.Count == 0 ? 0 : 1;
     }
 }
+
+public sealed class GenerateCommand : Command<GenerateCommand.Settings>
+{
+    public sealed class Settings : GameSettings
+    {
+        [CommandOption("--seed")]
+        [Description("The generator's seed.")]
+        public int Seed { get; init; } = 1;
+    }
+
+    public override int Execute(CommandContext context, Settings settings, CancellationToken cancellation)
+    {
+        var tables = settings.Tables(LevelGenerators.All.Select(g => g.Table));
+        AnsiConsole
+            .Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
+            .Start(ctx =>
+            {
+                foreach (var generator in LevelGenerators.All.Where(g => tables.Contains(g.Table)))
+                {
+                    var task = ctx.AddTask(generator.Game, maxValue: 1);
+                    var rows = generator.Generate(
+                        settings.Seed,
+                        new Progress<(string Stage, double Fraction)>(p =>
+                        {
+                            task.Description = $"{generator.Game}: {p.Stage}";
+                            task.Value = p.Fraction;
+                        })
+                    );
+                    LevelFiles.Write(Repo.Root, generator.Table, rows);
+                    task.Value = 1;
+                }
+            });
+        return 0;
+    }
+}
+
+public sealed class ReportCommand : Command<GameSettings>
+{
+    public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)
+    {
+        var tables = settings.Tables(LevelGenerators.All.Select(g => g.Table));
+        foreach (var generator in LevelGenerators.All.Where(g => tables.Contains(g.Table)))
+        {
+            var difficulties = LevelFiles.Read(Repo.Root, generator.Table).Select(generator.Difficulty).ToList();
+            var table = new Table().Title(generator.Game).AddColumns("levels", "median", "least", "most");
+            foreach (var band in DifficultyBands.Of(difficulties))
+                table.AddRow($"{band.FirstLevel}-{band.LastLevel}", band.Median.ToString("0.#"), band.Min.ToString("0.#"), band.Max.ToString("0.#"));
+            AnsiConsole.Write(table);
+        }
+        return 0;
+    }
+}
+
+public sealed class SheetCommand : Command<GameSettings>
+{
+    public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)
+    {
+        var path = Path.Combine(Repo.Root, "artifacts", "sokoban-levels.png");
+        foreach (var file in Levels.Sokoban.SokobanContactSheet.Write(LevelFiles.Read(Repo.Root, "TYPE_SOKOBAN_GAMEMODE_LEVELS"), path))
+            Console.WriteLine(file);
+        return 0;
+    }
+}

@@ -22,6 +22,12 @@ public static class LevelVerifier
         var rows = Rows(table);
         var failures = new List<Failure>();
         Log.ToStandardError = false;
+        var faults = new List<string>();
+        Log.Written += e =>
+        {
+            if (e.Kind is LogKind.Error or LogKind.Exception)
+                faults.Add(e.Message + " " + e.StackTrace.Replace("\n", " | ").Substring(0, Math.Min(600, e.StackTrace.Length)));
+        };
         using var app = new AppDriver();
         app.WaitForScene(SceneName.HOME_SCENE);
         for (int level = from; level <= Math.Min(to, rows.Count); level++)
@@ -31,7 +37,8 @@ public static class LevelVerifier
                 Open(app, player.Game, level);
                 player.Play(app, rows[level - 1]);
                 if (!app.Pilot.WaitUntil(() => PopDlgManager._obj.IsShowPopDlg(ePopDlgType.POPDLG_WIN_LEVEL), 5))
-                    failures.Add(new(table, level, "the solution does not win"));
+                    failures.Add(new(table, level, "the solution does not win: " + Describe() + (faults.Count > 0 ? "; " + faults[0] : "")));
+                faults.Clear();
             }
             catch (Exception e)
             {
@@ -40,6 +47,13 @@ public static class LevelVerifier
             done?.Invoke(level);
         }
         return failures;
+    }
+
+    private static string Describe()
+    {
+        var scene = GameActiveScene.m_baseScene;
+        var moves = scene?.Node.Find("Canvas/Safe/TopBar/MovesBox/Moves")?.GetComponent<Label>()?.Text;
+        return $"scene {Scenes.Current}, moves {moves ?? "?"}, flags {GameState.m_bMoving}/{GameState.m_bWin}/{GameState.m_bPause}";
     }
 
     private static void Open(AppDriver app, eGameType game, int level)

@@ -3,13 +3,15 @@ using Tavolin.nsSokobanScene;
 
 namespace Tavolin
 {
-    /// <summary>One level: the grid (row 0 at the top) and a solution with the fewest moves.</summary>
+    /// <summary>One Sokoban level row: the grid of <see cref="eSokobanElement"/> values, row 0 at the top, and a
+    /// fewest-moves solution as <see cref="eSokobanDir"/> values. A key missing from the JSON leaves its empty list.</summary>
     public sealed class SokobanData
     {
-        public List<List<byte>> vData = [];
-        public List<byte> vHint = [];
+        public List<List<byte>> vData = new();
+        public List<byte> vHint = new();
     }
 
+    /// <summary>What a level cell holds.</summary>
     public enum eSokobanElement
     {
         SOKOBAN_NONE = 0,
@@ -22,6 +24,7 @@ namespace Tavolin
         SOKOBAN_MAX = 7,
     }
 
+    /// <summary>The directions of a stored solution.</summary>
     public enum eSokobanDir
     {
         DIR_TOP = 0,
@@ -31,14 +34,16 @@ namespace Tavolin
         DIR_MAX = 4,
     }
 
+    /// <summary>The JSON of the level row and of the saved game: fields, in declaration order, compact.</summary>
     [JsonSourceGenerationOptions(IncludeFields = true)]
     [JsonSerializable(typeof(SokobanData))]
     [JsonSerializable(typeof(SokobanLevelState))]
-    public sealed partial class SokobanJson : JsonSerializerContext;
+    public partial class SokobanJson : JsonSerializerContext { }
 }
 
 namespace Tavolin.nsSokobanScene
 {
+    /// <summary>The directions of a swipe.</summary>
     public enum eMoveDirect
     {
         UP = 0,
@@ -48,21 +53,24 @@ namespace Tavolin.nsSokobanScene
         MAX = 4,
     }
 
-    /// <summary>The saved game: the pieces, the undo snapshots, the current snapshot and the move counter.</summary>
+    /// <summary>The saved game: the pieces in key order of their cells, the undo snapshots, the current snapshot
+    /// and the move counter.</summary>
     public sealed class SokobanLevelState
     {
-        public List<SokobanLevelStateItem> vData = [];
-        public List<Dictionary<string, SokobanLevelStateRecord>> vRecord = [];
+        public List<SokobanLevelStateItem> vData = new();
+        public List<Dictionary<string, SokobanLevelStateRecord>> vRecord = new();
         public int nPathIdx = -1;
-        public int nCurScore;
+        public int nCurScore = 0;
     }
 
+    /// <summary>A piece on the board: its cell key and its type (2 the player, 4 a box).</summary>
     public sealed class SokobanLevelStateItem
     {
         public int nKey;
         public int nType;
     }
 
+    /// <summary>A snapshot entry: the key of the cell on which its piece stood when saved, and the entry's type.</summary>
     public sealed class SokobanLevelStateRecord
     {
         public int nImgPos;

@@ -55,6 +55,9 @@ namespace Tavolin
         public Image? m_imgHint;
         public int m_nHint;
 
+        /// <summary>The rules, shared with the level generator; kept in step with <see cref="mapItem"/>.</summary>
+        private SokobanBoard? _board;
+
         private const float SwipeMin = 5;
         private const float BlinkPeriod = 5;
         private Tween? _hintFade;
@@ -67,8 +70,13 @@ namespace Tavolin
             m_txCurMove!.Text = "0";
             m_txBestMove!.Text = m_data.vHint.Count.ToString(CultureInfo.InvariantCulture);
             UpdateHintImage();
-            if (m_data.vData.Count == 0 || m_data.vData[0].Count == 0)
+            try
             {
+                _board = new SokobanBoard(m_data);
+            }
+            catch (FormatException e)
+            {
+                Log.Info($"Sokoban level {DataManager._obj.GetCurLevel()}: {e.Message}");
                 LevelMissing();
                 return;
             }
@@ -173,46 +181,8 @@ namespace Tavolin
         /// <summary>Hides the floor of regions that hold neither the player nor a box.</summary>
         public void FilterNone()
         {
-            var seen = new HashSet<int>();
-            foreach (var (key, info) in mapItem)
-            {
-                if (info.imgNone == null || seen.Contains(key) || info.type == eSokobanElement.SOKOBAN_WALL)
-                    continue;
-                var region = new List<int> { key };
-                seen.Add(key);
-                var queue = new Queue<int>([key]);
-                while (queue.Count > 0)
-                {
-                    int k = queue.Dequeue();
-                    foreach (var md in new[] { eMoveDirect.UP, eMoveDirect.DOWN, eMoveDirect.LEFT, eMoveDirect.RIGHT })
-                    {
-                        int n = Neighbour(k, md);
-                        if (n < 0 || seen.Contains(n) || mapItem[n].type == eSokobanElement.SOKOBAN_WALL)
-                            continue;
-                        seen.Add(n);
-                        region.Add(n);
-                        queue.Enqueue(n);
-                    }
-                }
-                if (region.All(k => mapItem[k].type == eSokobanElement.SOKOBAN_NONE))
-                    foreach (var k in region)
-                        mapItem[k].imgNone?.Node.SetActive(false);
-            }
-        }
-
-        /// <summary>The neighbour of a cell in a direction; -1 outside the grid.</summary>
-        private int Neighbour(int key, eMoveDirect md)
-        {
-            int r = (key - 1) / nColumn;
-            int c = (key - 1) % nColumn;
-            return md switch
-            {
-                eMoveDirect.UP => r > 0 ? key - nColumn : -1,
-                eMoveDirect.DOWN => r < nRow - 1 ? key + nColumn : -1,
-                eMoveDirect.LEFT => c > 0 ? key - 1 : -1,
-                eMoveDirect.RIGHT => c < nColumn - 1 ? key + 1 : -1,
-                _ => -1,
-            };
+            foreach (var key in _board!.HiddenFloor())
+                mapItem[key].imgNone?.Node.SetActive(false);
         }
 
         public override void Update()
@@ -280,25 +250,17 @@ namespace Tavolin
             if (m_bHintReload && !HintAccepts(md))
                 return;
             AudioManager._obj?.PlaySound(eAudioType.TYPE_BTN, false);
-            int nPush = PlayerKey();
-            if (nPush <= 0)
+            if (_board?.Plan(md) is not { } move)
                 return;
-            int nPush2 = Neighbour(nPush, md);
-            if (nPush2 < 0)
-                return;
-            if (mapItem[nPush2].type != eSokobanElement.SOKOBAN_BOX)
-            {
-                if (mapItem[nPush2].type == eSokobanElement.SOKOBAN_NONE)
-                    Step(nPush, nPush2);
-                return;
-            }
-            int nPush3 = Neighbour(nPush2, md);
-            if (nPush3 >= 0 && mapItem[nPush3].type == eSokobanElement.SOKOBAN_NONE)
-                Push(nPush, nPush2, nPush3);
+            if (move.IsPush)
+                Push(move);
+            else
+                Step(move);
         }
 
-        private void Step(int nPush, int nPush2)
+        private void Step(SokobanMove move)
         {
+            int nPush = move.nPush, nPush2 = move.nPush2;
             GameState.m_bMoving = true;
             HideHint();
             var player = mapItem[nPush].img!;
@@ -308,14 +270,16 @@ namespace Tavolin
                 .OnComplete(() =>
                 {
                     Take(nPush2, nPush);
+                    _board!.Apply(move);
                     UodateUndoPath(nPush2, -1, false);
                     GameState.m_bMoving = false;
                     CheckWin();
                 });
         }
 
-        private void Push(int nPush, int nPush2, int nPush3)
+        private void Push(SokobanMove move)
         {
+            int nPush = move.nPush, nPush2 = move.nPush2, nPush3 = move.nPush3;
             GameState.m_bMoving = true;
             HideHint();
             var box = mapItem[nPush2].img!;
@@ -325,6 +289,7 @@ namespace Tavolin
             {
                 if (++done < 2)
                     return;
+                _board!.Apply(move);
                 UodateUndoPath(nPush3, nPush2, false);
                 RefreshBoxLooks();
                 GameState.m_bMoving = false;
@@ -360,9 +325,7 @@ namespace Tavolin
         public void CheckWin()
         {
             AddCurMoves(1);
-            bool won = mapItem
-                .Where(kv => kv.Value.type == eSokobanElement.SOKOBAN_BOX)
-                .All(kv => mapDoor.ContainsKey(kv.Key));
+            bool won = _board!.IsWon;
             GameState.m_bWin = won;
             if (won)
             {
@@ -461,6 +424,7 @@ namespace Tavolin
                             Take(k, k2);
                         if (++done < list.Count)
                             return;
+                        SyncBoard();
                         RefreshBoxLooks();
                         GameState.m_bMoving = false;
                         AddCurMoves(moves);
@@ -556,7 +520,16 @@ namespace Tavolin
                 m_btnRedoBack!.Interactable = nPathIdx >= 1;
             }
             m_txCurMove!.Text = state.nCurScore.ToString(CultureInfo.InvariantCulture);
+            SyncBoard();
             RefreshBoxLooks();
+        }
+
+        /// <summary>Puts the rules' pieces where the pictures now are (after an undo, a redo or a restore).</summary>
+        private void SyncBoard()
+        {
+            var boxes = mapItem.Where(kv => kv.Value.type == eSokobanElement.SOKOBAN_BOX).Select(kv => kv.Key).ToList();
+            if (!_board!.TrySetPieces(PlayerKey(), boxes))
+                Log.Error("the Sokoban board and its pictures disagree");
         }
 
         /// <summary>

@@ -1,0 +1,89 @@
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Tavolin.Tools.Levels.Sokoban;
+
+/// <summary>A picture of every level side by side, with its number, box count and fewest moves, for looking over
+/// a whole table at once.</summary>
+public static class SokobanContactSheet
+{
+    private const int Cell = 16; // pixels per board cell
+    private const int TileWidth = 10 * Cell + 16;
+    private const int TileHeight = 11 * Cell + 34;
+    private const int PerRow = 10;
+
+    /// <summary>Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the
+    /// page's first level number; returns the files written.</summary>
+    public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50)
+    {
+        var files = new List<string>();
+        for (var first = 0; first < rows.Count; first += perPage)
+        {
+            var file = Path.ChangeExtension(path, null) + $"-{first + 1:000}.png";
+            WritePage(rows, first, Math.Min(perPage, rows.Count - first), file);
+            files.Add(file);
+        }
+        return files;
+    }
+
+    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    {
+        var sheetRows = (count + PerRow - 1) / PerRow;
+        using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
+        var canvas = surface.Canvas;
+        canvas.Clear(new SKColor(30, 32, 37));
+        using var font = new SKFont(SKTypeface.Default, 14);
+        using var paint = new SKPaint { IsAntialias = true };
+        for (var n = 0; n < count; n++)
+        {
+            var i = first + n;
+            var data = JsonSerializer.Deserialize(rows[i], SokobanJson.Default.SokobanData) ?? new SokobanData();
+            float x = n % PerRow * TileWidth + 8,
+                y = n / PerRow * TileHeight + 22;
+            var boxes = data.vData.Sum(r => r.Count(v => v is 4 or 6));
+            paint.Color = new SKColor(235, 235, 235);
+            canvas.DrawText($"{i + 1}  {boxes}b  {data.vHint.Count}m", x, y - 6, SKTextAlign.Left, font, paint);
+            for (var r = 0; r < data.vData.Count; r++)
+            {
+                for (var c = 0; c < data.vData[r].Count; c++)
+                    DrawCell(canvas, paint, data.vData[r][c], x + c * Cell, y + r * Cell, IsOutside(data, r, c));
+            }
+        }
+        using var image = surface.Snapshot();
+        using var png = image.Encode(SKEncodedImageFormat.Png, 90);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, png.ToArray());
+    }
+
+    private static bool IsOutside(SokobanData data, int r, int c)
+    {
+        var board = new SokobanBoard(data);
+        return board.HiddenFloor().Contains(r * board.Columns + c + 1);
+    }
+
+    private static void DrawCell(SKCanvas canvas, SKPaint paint, byte value, float x, float y, bool outside)
+    {
+        var rect = new SKRect(x, y, x + Cell, y + Cell);
+        if (outside)
+            return;
+        paint.Color = value == 1 ? new SKColor(120, 110, 100) : new SKColor(55, 55, 55);
+        canvas.DrawRect(rect, paint);
+        if (value is 3 or 5 or 6)
+        {
+            paint.Color = new SKColor(100, 210, 210);
+            canvas.DrawCircle(rect.MidX, rect.MidY, Cell * 0.3f, paint);
+        }
+        if (value is 4 or 6)
+        {
+            paint.Color = value == 6 ? new SKColor(120, 200, 120) : new SKColor(200, 150, 80);
+            var box = rect;
+            box.Inflate(-2, -2);
+            canvas.DrawRect(box, paint);
+        }
+        if (value is 2 or 5)
+        {
+            paint.Color = new SKColor(230, 100, 100);
+            canvas.DrawCircle(rect.MidX, rect.MidY, Cell * 0.35f, paint);
+        }
+    }
+}
