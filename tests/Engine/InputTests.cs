@@ -47,8 +47,6 @@ public class InputTests
         var content = view.Add(new Node("content", 400, 1200));
         view.AddComponent(new ScrollView { Content = content });
         var (_, clicks) = MakeButton(content, 0, 0);
-        var pilot = new Pilot(Runtime.Platform);
-        _ = pilot;
         var input = Runtime.World.Input;
         input.Enqueue(new InputEvent(PointerKind.Down, new Vector2(0, 0)));
         for (int i = 1; i <= 8; i++)
@@ -68,8 +66,8 @@ public class InputTests
         Runtime.Tick();
         var backdrop = _scene.Add(Ui.Backdrop());
         input.Enqueue(new InputEvent(PointerKind.Down, Vector2.Zero));
-        backdrop.Destroy();
         Runtime.Tick();
+        backdrop.Destroy();
         input.Enqueue(new InputEvent(PointerKind.Up, Vector2.Zero));
         Runtime.Tick();
         Assert.Empty(clicks);
