@@ -77,7 +77,9 @@ public sealed class AppDriver : IDisposable
     public AppDriver TapHomeRow(eGameType game)
     {
         WaitForScene(SceneName.HOME_SCENE);
-        var row = Pilot.FindAll(((int)game).ToString()).FirstOrDefault() ?? throw new InvalidOperationException($"no row for {game}");
+        var row =
+            Pilot.FindAll(((int)game).ToString()).FirstOrDefault()
+            ?? throw new InvalidOperationException($"no row for {game}");
         ScrollHomeListTo(row);
         Pilot.TapAt(row.WorldPosition);
         return this;

@@ -16,15 +16,29 @@ public static class Program
                 levels =>
                 {
                     levels.SetDescription("Make, replay and measure the levels.");
-                    levels.AddCommand<GenerateCommand>("generate").WithDescription("Makes the levels of one game or of all, seeded and reproducible.");
-                    levels.AddCommand<ReportCommand>("report").WithDescription("Prints the difficulty of the levels by band of 20.");
-                    levels.AddCommand<SheetCommand>("sheet").WithDescription("Writes contact sheets of the levels to artifacts/.");
-                    levels.AddCommand<VerifyCommand>("verify").WithDescription("Replays every level's solution in its real scene, as pointer input.");
+                    levels
+                        .AddCommand<GenerateCommand>("generate")
+                        .WithDescription("Makes the levels of one game or of all, seeded and reproducible.");
+                    levels
+                        .AddCommand<ReportCommand>("report")
+                        .WithDescription("Prints the difficulty of the levels by band of 20.");
+                    levels
+                        .AddCommand<SheetCommand>("sheet")
+                        .WithDescription("Writes contact sheets of the levels to artifacts/.");
+                    levels
+                        .AddCommand<VerifyCommand>("verify")
+                        .WithDescription("Replays every level's solution in its real scene, as pointer input.");
                     levels.AddCommand<VerifyRangeCommand>("verify-range").IsHidden();
                 }
             );
-            config.AddCommand<ShotsCommand>("shots").WithDescription("Writes a picture of every scene and dialog, and a contact sheet, to artifacts/shots/.");
-            config.AddCommand<BenchCommand>("bench").WithDescription("Measures tick and draw cost and memory per scene.");
+            config
+                .AddCommand<ShotsCommand>("shots")
+                .WithDescription(
+                    "Writes a picture of every scene and dialog, and a contact sheet, to artifacts/shots/."
+                );
+            config
+                .AddCommand<BenchCommand>("bench")
+                .WithDescription("Measures tick and draw cost and memory per scene.");
             config.AddCommand<SoakCommand>("soak").WithDescription("Seeded random input against every scene.");
         });
         return app.Run(args);

@@ -55,5 +55,6 @@ public static class Harness
     public static readonly Vector2 Left = new(-120, 0);
     public static readonly Vector2 Right = new(120, 0);
 
-    public static string TempFolder() => Path.Combine(Path.GetTempPath(), "tavolin-test-" + Guid.NewGuid().ToString("N"));
+    public static string TempFolder() =>
+        Path.Combine(Path.GetTempPath(), "tavolin-test-" + Guid.NewGuid().ToString("N"));
 }

@@ -38,11 +38,13 @@ public class TweenTests
         node.DoMoveX(100, 0.2f).OnComplete(() => completed = true);
         Tween? self = null;
         int updates = 0;
-        self = Tweens.To(null, () => 0f, _ => { }, 1f, 1f).OnUpdate(() =>
-        {
-            updates++;
-            self!.Kill();
-        });
+        self = Tweens
+            .To(null, () => 0f, _ => { }, 1f, 1f)
+            .OnUpdate(() =>
+            {
+                updates++;
+                self!.Kill();
+            });
         Runtime.Tick();
         node.Destroy();
         for (int i = 0; i < 30; i++)

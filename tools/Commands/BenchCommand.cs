@@ -34,11 +34,18 @@ public sealed class BenchCommand : Command<BenchCommand.Settings>
             var times = MeasureFrames(app, settings.Frames);
             double p99 = Percentile(times, 0.99);
             ok &= p99 <= FrameBudgetMs;
-            table.AddRow(name, Percentile(times, 0.5).ToString("0.00"), p99 <= FrameBudgetMs ? p99.ToString("0.00") : $"[red]{p99:0.00}[/]", times.Max().ToString("0.00"));
+            table.AddRow(
+                name,
+                Percentile(times, 0.5).ToString("0.00"),
+                p99 <= FrameBudgetMs ? p99.ToString("0.00") : $"[red]{p99:0.00}[/]",
+                times.Max().ToString("0.00")
+            );
         }
         AnsiConsole.Write(table);
         var (first, last, peak) = SceneChanges(settings.Switches);
-        AnsiConsole.MarkupLineInterpolated($"managed memory over {settings.Switches} scene changes: {first:0.0} MB after the first 20, {last:0.0} MB at the end, peak working set {peak:0.0} MB");
+        AnsiConsole.MarkupLineInterpolated(
+            $"managed memory over {settings.Switches} scene changes: {first:0.0} MB after the first 20, {last:0.0} MB at the end, peak working set {peak:0.0} MB"
+        );
         Console.WriteLine($"bench: {(ok ? 1 : 0)} passed, {(ok ? 0 : 1)} failed");
         return ok ? 0 : 1;
     }
@@ -70,7 +77,8 @@ public sealed class BenchCommand : Command<BenchCommand.Settings>
         var dm = DataManager._obj;
         dm.SetGameType(eGameType.TYPE_SOKOBAN_GAME);
         dm.SetGameMode(eGameMode.MODE_LEVELS);
-        double first = 0, peak = 0;
+        double first = 0,
+            peak = 0;
         for (int i = 0; i < switches; i++)
         {
             dm.SetGameType(eGameType.TYPE_SOKOBAN_GAME);

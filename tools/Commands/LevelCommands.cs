@@ -13,7 +13,13 @@ public class GameSettings : CommandSettings
 
     public IReadOnlyList<string> Tables(IEnumerable<string> known)
     {
-        var list = known.Where(t => Game == null || t.Contains(Game, StringComparison.OrdinalIgnoreCase) || t.Replace("_", "").Contains(Game, StringComparison.OrdinalIgnoreCase)).ToList();
+        var list = known
+            .Where(t =>
+                Game == null
+                || t.Contains(Game, StringComparison.OrdinalIgnoreCase)
+                || t.Replace("_", "").Contains(Game, StringComparison.OrdinalIgnoreCase)
+            )
+            .ToList();
         if (list.Count == 0)
             throw new InvalidOperationException($"no game matches '{Game}'");
         return list;
@@ -28,7 +34,12 @@ public sealed class VerifyCommand : Command<GameSettings>
         List<LevelVerifier.Failure> failures = [];
         AnsiConsole
             .Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
+            .Columns(
+                new TaskDescriptionColumn(),
+                new ProgressBarColumn(),
+                new PercentageColumn(),
+                new ElapsedTimeColumn()
+            )
             .Start(ctx =>
             {
                 var bars = tables.ToDictionary(t => t, t => ctx.AddTask(t, maxValue: LevelVerifier.Rows(t).Count));
@@ -58,7 +69,12 @@ public sealed class VerifyRangeCommand : Command<VerifyRangeCommand.Settings>
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellation)
     {
-        var failures = LevelVerifier.VerifyRange(settings.Table, settings.From, settings.To, level => Console.WriteLine($"done\t{level}"));
+        var failures = LevelVerifier.VerifyRange(
+            settings.Table,
+            settings.From,
+            settings.To,
+            level => Console.WriteLine($"done\t{level}")
+        );
         foreach (var f in failures)
             Console.WriteLine($"fail\t{f.Level}\t{f.Reason.Replace('\t', ' ').Replace('\n', ' ')}");
         return failures.Count == 0 ? 0 : 1;
@@ -79,7 +95,12 @@ public sealed class GenerateCommand : Command<GenerateCommand.Settings>
         var tables = settings.Tables(LevelGenerators.All.Select(g => g.Table));
         AnsiConsole
             .Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
+            .Columns(
+                new TaskDescriptionColumn(),
+                new ProgressBarColumn(),
+                new PercentageColumn(),
+                new ElapsedTimeColumn()
+            )
             .Start(ctx =>
             {
                 foreach (var generator in LevelGenerators.All.Where(g => tables.Contains(g.Table)))
@@ -111,7 +132,12 @@ public sealed class ReportCommand : Command<GameSettings>
             var difficulties = LevelFiles.Read(Repo.Root, generator.Table).Select(generator.Difficulty).ToList();
             var table = new Table().Title(generator.Game).AddColumns("levels", "median", "least", "most");
             foreach (var band in DifficultyBands.Of(difficulties))
-                table.AddRow($"{band.FirstLevel}-{band.LastLevel}", band.Median.ToString("0.#"), band.Min.ToString("0.#"), band.Max.ToString("0.#"));
+                table.AddRow(
+                    $"{band.FirstLevel}-{band.LastLevel}",
+                    band.Median.ToString("0.#"),
+                    band.Min.ToString("0.#"),
+                    band.Max.ToString("0.#")
+                );
             AnsiConsole.Write(table);
         }
         return 0;
@@ -123,7 +149,12 @@ public sealed class SheetCommand : Command<GameSettings>
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)
     {
         var path = Path.Combine(Repo.Root, "artifacts", "sokoban-levels.png");
-        foreach (var file in Levels.Sokoban.SokobanContactSheet.Write(LevelFiles.Read(Repo.Root, "TYPE_SOKOBAN_GAMEMODE_LEVELS"), path))
+        foreach (
+            var file in Levels.Sokoban.SokobanContactSheet.Write(
+                LevelFiles.Read(Repo.Root, "TYPE_SOKOBAN_GAMEMODE_LEVELS"),
+                path
+            )
+        )
             Console.WriteLine(file);
         return 0;
     }

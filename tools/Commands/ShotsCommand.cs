@@ -45,7 +45,10 @@ public sealed class ShotsCommand : Command<ShotsCommand.Settings>
     {
         if (pictures.Count == 0)
             return;
-        const int w = 240, h = 427, pad = 12, caption = 30;
+        const int w = 240,
+            h = 427,
+            pad = 12,
+            caption = 30;
         int rows = (pictures.Count + columns - 1) / columns;
         using var sheet = new SKBitmap(columns * (w + pad) + pad, rows * (h + pad + caption) + pad);
         using var canvas = new SKCanvas(sheet);
@@ -58,8 +61,19 @@ public sealed class ShotsCommand : Command<ShotsCommand.Settings>
             float x = pad + i % columns * (w + pad);
             float y = pad + i / columns * (h + pad + caption);
             using var img = SKImage.FromBitmap(image);
-            canvas.DrawImage(img, new SKRect(x, y, x + w, y + h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
-            canvas.DrawText(Path.GetFileNameWithoutExtension(pictures[i]), x, y + h + 22, SKTextAlign.Left, font, paint);
+            canvas.DrawImage(
+                img,
+                new SKRect(x, y, x + w, y + h),
+                new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)
+            );
+            canvas.DrawText(
+                Path.GetFileNameWithoutExtension(pictures[i]),
+                x,
+                y + h + 22,
+                SKTextAlign.Left,
+                font,
+                paint
+            );
         }
         using var data = sheet.Encode(SKEncodedImageFormat.Png, 90);
         File.WriteAllBytes(path, data.ToArray());
@@ -90,15 +104,56 @@ public static class Shots
         ("17-exit", app => Home(app).Pilot.Tap("BtnExit").Wait(0.5f)),
         ("18-rate", app => Home(app).Pilot.Tap("BtnRate").Wait(0.5f)),
         ("19-gift", app => Home(app).Pilot.Tap("BtnGift").Wait(0.6f)),
-        ("20-gift-reel", app => Home(app).Pilot.Tap("BtnGift").Wait(0.6f).Tap("BtnClaim").Wait(5.2f).Tap("VideoClose").Wait(1.5f)),
+        (
+            "20-gift-reel",
+            app => Home(app).Pilot.Tap("BtnGift").Wait(0.6f).Tap("BtnClaim").Wait(5.2f).Tap("VideoClose").Wait(1.5f)
+        ),
         ("21-share", app => Home(app).Pilot.Tap("BtnShare").Wait(0.4f)),
         ("22-rewarded-video", app => Home(app).Pilot.Tap("BtnGift").Wait(0.6f).Tap("BtnClaim").Wait(2f)),
         ("23-interstitial", app => Sokoban(app, 1).Pilot.Tap("Pause").Wait(0.5f).Tap("BtnResume").Wait(0.5f)),
         ("24-lose-level", app => Dialog(app, ePopDlgType.POPDLG_LOSE_LEVEL)),
-        ("25-win-single", app => Dialog(app, ePopDlgType.POPDLG_WIN_SINGLE, () => (WinSingleDlg.g_sCurScore, WinSingleDlg.g_sHighScore, WinSingleDlg.g_bNewRecord) = ("00:04:12", "00:03:55", false))),
-        ("26-lose-single", app => Dialog(app, ePopDlgType.POPDLG_LOSE_SINGLE, () => (LoseSingleDlg.g_sCurScore, LoseSingleDlg.g_sHighScore, LoseSingleDlg.g_bNewRecord) = ("1840", "1840", true))),
+        (
+            "25-win-single",
+            app =>
+                Dialog(
+                    app,
+                    ePopDlgType.POPDLG_WIN_SINGLE,
+                    () =>
+                        (WinSingleDlg.g_sCurScore, WinSingleDlg.g_sHighScore, WinSingleDlg.g_bNewRecord) = (
+                            "00:04:12",
+                            "00:03:55",
+                            false
+                        )
+                )
+        ),
+        (
+            "26-lose-single",
+            app =>
+                Dialog(
+                    app,
+                    ePopDlgType.POPDLG_LOSE_SINGLE,
+                    () =>
+                        (LoseSingleDlg.g_sCurScore, LoseSingleDlg.g_sHighScore, LoseSingleDlg.g_bNewRecord) = (
+                            "1840",
+                            "1840",
+                            true
+                        )
+                )
+        ),
         ("27-relive", app => Dialog(app, ePopDlgType.POPDLG_RELIVE)),
-        ("28-notice", app => Sokoban(app, 1).With(_ => PopDlgManager._obj.ShowPopNotice(GameActiveScene.m_baseScene!.PopParent, ePopNoticeType.POPNOTICE_CORRECT, PopNoticeMsg.sRewardHintFromVideo_1)).Pilot.Wait(0.3f)),
+        (
+            "28-notice",
+            app =>
+                Sokoban(app, 1)
+                    .With(_ =>
+                        PopDlgManager._obj.ShowPopNotice(
+                            GameActiveScene.m_baseScene!.PopParent,
+                            ePopNoticeType.POPNOTICE_CORRECT,
+                            PopNoticeMsg.sRewardHintFromVideo_1
+                        )
+                    )
+                    .Pilot.Wait(0.3f)
+        ),
         ("29-transition", app => Home(app).TapHomeRow(eGameType.TYPE_SOKOBAN_GAME).Pilot.Wait(0.2f)),
     ];
 
@@ -136,7 +191,10 @@ public static class Shots
     public static AppDriver SokobanWin(AppDriver app, int level)
     {
         Sokoban(app, level);
-        new Levels.Sokoban.SokobanSolutionPlayer().Play(app, Levels.LevelVerifier.Rows("TYPE_SOKOBAN_GAMEMODE_LEVELS")[level - 1]);
+        new Levels.Sokoban.SokobanSolutionPlayer().Play(
+            app,
+            Levels.LevelVerifier.Rows("TYPE_SOKOBAN_GAMEMODE_LEVELS")[level - 1]
+        );
         return app;
     }
 
@@ -144,7 +202,10 @@ public static class Shots
     {
         Sokoban(app, Math.Min(level, LevelCount()));
         if (unlocked != null)
-            SqlManager._obj.SaveData(DataManager._obj.m_mapData[eGameType.TYPE_SOKOBAN_GAME].GetKeyUnlockLevel(), unlocked.Value);
+            SqlManager._obj.SaveData(
+                DataManager._obj.m_mapData[eGameType.TYPE_SOKOBAN_GAME].GetKeyUnlockLevel(),
+                unlocked.Value
+            );
         DataManager._obj.SetCurLevel(level);
         GameState.m_bWin = true;
         var scene = GameActiveScene.m_baseScene!;

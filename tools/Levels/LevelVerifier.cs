@@ -18,7 +18,8 @@ public static class LevelVerifier
     /// <summary>Verifies levels [from, to] of a table in this process.</summary>
     public static List<Failure> VerifyRange(string table, int from, int to, Action<int>? done = null)
     {
-        var player = SolutionPlayers.For(table) ?? throw new InvalidOperationException($"no solution player for {table}");
+        var player =
+            SolutionPlayers.For(table) ?? throw new InvalidOperationException($"no solution player for {table}");
         var rows = Rows(table);
         var failures = new List<Failure>();
         Log.ToStandardError = false;
@@ -26,7 +27,9 @@ public static class LevelVerifier
         Log.Written += e =>
         {
             if (e.Kind is LogKind.Error or LogKind.Exception)
-                faults.Add(e.Message + " " + e.StackTrace.Replace("\n", " | ").Substring(0, Math.Min(600, e.StackTrace.Length)));
+                faults.Add(
+                    e.Message + " " + e.StackTrace.Replace("\n", " | ").Substring(0, Math.Min(600, e.StackTrace.Length))
+                );
         };
         using var app = new AppDriver();
         app.WaitForScene(SceneName.HOME_SCENE);
@@ -37,7 +40,13 @@ public static class LevelVerifier
                 Open(app, player.Game, level);
                 player.Play(app, rows[level - 1]);
                 if (!app.Pilot.WaitUntil(() => PopDlgManager._obj.IsShowPopDlg(ePopDlgType.POPDLG_WIN_LEVEL), 5))
-                    failures.Add(new(table, level, "the solution does not win: " + Describe() + (faults.Count > 0 ? "; " + faults[0] : "")));
+                    failures.Add(
+                        new(
+                            table,
+                            level,
+                            "the solution does not win: " + Describe() + (faults.Count > 0 ? "; " + faults[0] : "")
+                        )
+                    );
                 faults.Clear();
             }
             catch (Exception e)
@@ -94,7 +103,15 @@ public static class LevelVerifier
                     RedirectStandardError = true,
                     UseShellExecute = false,
                 };
-                foreach (var a in Repo.SelfArguments(["levels", "verify-range", job.Table, job.From.ToString(), job.To.ToString()]))
+                foreach (
+                    var a in Repo.SelfArguments([
+                        "levels",
+                        "verify-range",
+                        job.Table,
+                        job.From.ToString(),
+                        job.To.ToString(),
+                    ])
+                )
                     psi.ArgumentList.Add(a);
                 using var p = Process.Start(psi)!;
                 string? line;
@@ -115,7 +132,13 @@ public static class LevelVerifier
                 p.WaitForExit();
                 if (p.ExitCode != 0 && p.ExitCode != 1)
                     lock (gate)
-                        failures.Add(new(job.Table, job.From, "the replay process failed: " + p.StandardError.ReadToEnd().Split('\n').FirstOrDefault()));
+                        failures.Add(
+                            new(
+                                job.Table,
+                                job.From,
+                                "the replay process failed: " + p.StandardError.ReadToEnd().Split('\n').FirstOrDefault()
+                            )
+                        );
             }
         );
         return [.. failures.OrderBy(f => f.Table).ThenBy(f => f.Level)];

@@ -50,7 +50,10 @@ public class SokobanSceneTests
     public void Winning_level_one_unlocks_level_two_and_leaves_no_saved_game()
     {
         using var app = Level(Game, 1);
-        new Tavolin.Tools.Levels.Sokoban.SokobanSolutionPlayer().Play(app, Tavolin.Tools.Levels.LevelVerifier.Rows("TYPE_SOKOBAN_GAMEMODE_LEVELS")[0]);
+        new Tavolin.Tools.Levels.Sokoban.SokobanSolutionPlayer().Play(
+            app,
+            Tavolin.Tools.Levels.LevelVerifier.Rows("TYPE_SOKOBAN_GAMEMODE_LEVELS")[0]
+        );
         Assert.True(app.Pilot.WaitUntil(() => PopDlgManager._obj.IsShowPopDlg(ePopDlgType.POPDLG_WIN_LEVEL), 3));
         Assert.Equal(2, DataManager._obj.GetUnlockLevel(Game));
         Assert.True(string.IsNullOrEmpty(SqlManager._obj.LoadState()));

@@ -67,7 +67,8 @@ public sealed class UIPolygon : Graphic
         Runtime.MarkDirty();
     }
 
-    public override void Draw(SKCanvas canvas, SKRect rect, float alpha) => TriangleList.Draw(canvas, m_vTriangle, DrawColor(alpha));
+    public override void Draw(SKCanvas canvas, SKRect rect, float alpha) =>
+        TriangleList.Draw(canvas, m_vTriangle, DrawColor(alpha));
 }
 
 internal static class TriangleList
@@ -137,7 +138,9 @@ public sealed class PolygonMesh2D : Graphic
         {
             for (int i = 0; i < idx.Count; i++)
             {
-                int a = idx[(i + idx.Count - 1) % idx.Count], b = idx[i], c = idx[(i + 1) % idx.Count];
+                int a = idx[(i + idx.Count - 1) % idx.Count],
+                    b = idx[i],
+                    c = idx[(i + 1) % idx.Count];
                 if (Cross(outline[a], outline[b], outline[c]) <= 0)
                     continue;
                 bool inside = false;
@@ -164,7 +167,8 @@ public sealed class PolygonMesh2D : Graphic
         return a / 2;
     }
 
-    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+    private static float Cross(Vector2 a, Vector2 b, Vector2 c) =>
+        (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 
     private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c) =>
         Cross(a, b, p) >= 0 && Cross(b, c, p) >= 0 && Cross(c, a, p) >= 0;

@@ -319,7 +319,9 @@ public sealed class HomeScene : GameSceneBase
             if (tools[i].Name == "BtnGift")
                 b.Get("Icon").Require<Label>().Color = Theme.Gold;
         }
-        scene.m_btnBack = bar.Add(Ui.Button("BtnBack", "Back", 240, 84, scene.BtnBack, ButtonStyle.Secondary, Icons.Back).Hidden());
+        scene.m_btnBack = bar.Add(
+            Ui.Button("BtnBack", "Back", 240, 84, scene.BtnBack, ButtonStyle.Secondary, Icons.Back).Hidden()
+        );
         scene.m_btnRank = bar.Get("BtnRank");
         scene.m_btnGift = bar.Get("BtnGift");
         scene.m_btnShare = bar.Get("BtnShare");

@@ -260,7 +260,8 @@ namespace Tavolin
 
         private void Step(SokobanMove move)
         {
-            int nPush = move.nPush, nPush2 = move.nPush2;
+            int nPush = move.nPush,
+                nPush2 = move.nPush2;
             GameState.m_bMoving = true;
             HideHint();
             var player = mapItem[nPush].img!;
@@ -279,7 +280,9 @@ namespace Tavolin
 
         private void Push(SokobanMove move)
         {
-            int nPush = move.nPush, nPush2 = move.nPush2, nPush3 = move.nPush3;
+            int nPush = move.nPush,
+                nPush2 = move.nPush2,
+                nPush3 = move.nPush3;
             GameState.m_bMoving = true;
             HideHint();
             var box = mapItem[nPush2].img!;
