@@ -39,6 +39,7 @@ public static class Program
             config
                 .AddCommand<BenchCommand>("bench")
                 .WithDescription("Measures tick and draw cost and memory per scene.");
+            config.AddCommand<DriveCommand>("drive").IsHidden();
             config.AddCommand<SoakCommand>("soak").WithDescription("Seeded random input against every scene.");
         });
         return app.Run(args);
