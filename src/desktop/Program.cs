@@ -32,6 +32,8 @@ public static unsafe class Program
     {
         // Closing the window asks the app to leave; it decides when, so SDL must not quit on its own.
         SDL3.SDL_SetHint(SDL3.SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
+        // SDL holds the mouse while a button is down, so a drag's release arrives from outside the window too.
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_MOUSE_AUTO_CAPTURE, "1");
         // The runtime owns the signal handlers; see AskToLeave.
         SDL3.SDL_SetHint(SDL3.SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL3.SDL_SetAppMetadata("Tavolin", null, "tavolin");
@@ -45,7 +47,7 @@ public static unsafe class Program
         }
         try
         {
-            // X11's accelerated framebuffer path goes through a renderer; the plain one is faster for CPU drawing.
+            // On X11 the window surface then goes to the server through shared memory rather than through a GPU renderer.
             if (SDL3.SDL_GetCurrentVideoDriver() == "x11")
                 SDL3.SDL_SetHint(SDL3.SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SDL;
 using Tavolin.Engine;
 
@@ -5,13 +6,14 @@ namespace Tavolin.Desktop;
 
 /// <summary>
 /// Turns SDL's pointer and keyboard events into the engine's input, in the order they came. Only the left button
-/// (and a touch, which SDL reports as it) presses; the mouse is captured while it is held so that its release
-/// arrives from outside the window, and a press still held when the window loses focus or is minimised is
+/// (and a touch, which SDL reports as it) presses. SDL captures the mouse while a button is held, so that its
+/// release arrives from outside the window; a press still held when the window loses focus or is minimised is
 /// cancelled.
 /// </summary>
 public sealed unsafe class SdlInput(SdlWindow window)
 {
     private bool _pressed;
+    private Vector2 _last;
 
     private static EventSystem Input => Runtime.World.Input;
 
@@ -21,27 +23,29 @@ public sealed unsafe class SdlInput(SdlWindow window)
         {
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.Button == SDLButton.SDL_BUTTON_LEFT:
                 _pressed = true;
-                SDL3.SDL_CaptureMouse(true);
-                Input.Enqueue(new InputEvent(PointerKind.Down, window.ToDesign(e.button.x, e.button.y)));
+                Input.Enqueue(new InputEvent(PointerKind.Down, At(e.button.x, e.button.y)));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.Button == SDLButton.SDL_BUTTON_LEFT:
                 if (!_pressed)
                     break;
                 _pressed = false;
-                SDL3.SDL_CaptureMouse(false);
-                Input.Enqueue(new InputEvent(PointerKind.Up, window.ToDesign(e.button.x, e.button.y)));
+                Input.Enqueue(new InputEvent(PointerKind.Up, At(e.button.x, e.button.y)));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
-                Input.Enqueue(new InputEvent(PointerKind.Move, window.ToDesign(e.motion.x, e.motion.y)));
+                Input.Enqueue(new InputEvent(PointerKind.Move, At(e.motion.x, e.motion.y)));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
                 float notches = e.wheel.y;
                 if (e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED)
                     notches = -notches;
                 if (notches != 0)
-                    Input.Enqueue(
-                        new InputEvent(PointerKind.Wheel, window.ToDesign(e.wheel.mouse_x, e.wheel.mouse_y), notches)
-                    );
+                    Input.Enqueue(new InputEvent(PointerKind.Wheel, At(e.wheel.mouse_x, e.wheel.mouse_y), notches));
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE when _pressed && !LeftButtonHeld():
+                // The release happened outside the window but never reached us (seen on X11 when the pointer grab
+                // ends with it): end the press where the pointer last was.
+                _pressed = false;
+                Input.Enqueue(new InputEvent(PointerKind.Up, _last));
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
@@ -59,14 +63,18 @@ public sealed unsafe class SdlInput(SdlWindow window)
         }
     }
 
+    private Vector2 At(float x, float y) => _last = window.ToDesign(x, y);
+
+    private static bool LeftButtonHeld() =>
+        (SDL3.SDL_GetGlobalMouseState(null, null) & SDL_MouseButtonFlags.SDL_BUTTON_LMASK) != 0;
+
     /// <summary>Ends a press that will get no release of its own.</summary>
     public void CancelPress()
     {
         if (!_pressed)
             return;
         _pressed = false;
-        SDL3.SDL_CaptureMouse(false);
-        Input.Enqueue(new InputEvent(PointerKind.Cancel, Input.LastPosition));
+        Input.Enqueue(new InputEvent(PointerKind.Cancel, _last));
     }
 
     private static void Key(SDL_Keycode code, SDL_Keymod mod)
