@@ -29,6 +29,8 @@ public static class Settings
         ("TAVOLIN_AD_BANNER_ID", "unit id of the banner", "house-banner"),
         ("TAVOLIN_AD_INTERSTITIAL_ID", "unit id of the interstitial", "house-interstitial"),
         ("TAVOLIN_AD_VIDEO_ID", "unit id of the rewarded video", "house-video"),
+        ("TAVOLIN_TRACE", "when set, prints each scene as it opens, with its level", ""),
+        ("TAVOLIN_TRACE_STARTUP", "when set, prints the time from start to the first frame", ""),
     ];
 
     /// <summary>The persistent data folder: TAVOLIN_HOME, or the platform's per-user data folder.</summary>

@@ -17,6 +17,7 @@ public static class TavolinApp
     public static void Boot(string firstScene = SceneName.LOAD_SCENE)
     {
         ResetServices();
+        _exiting = false;
         DataManager.IconLoader = GameIcons.Get;
         UrlOpener.AppPage = AppPages.Open;
         FrameworkResources.Register();
@@ -89,11 +90,16 @@ public static class TavolinApp
     /// <summary>The window was closed: leave the way the exit dialog does.</summary>
     public static void RequestExit()
     {
+        if (_exiting)
+            return;
+        _exiting = true;
         if (GlobalDataInit._obj != null)
             GlobalDataInit._obj.ExitGame();
         else
             Runtime.Platform.Quit();
     }
+
+    private static bool _exiting;
 }
 
 /// <summary>A start-up failure the person must fix; its message names the cause and the path.</summary>

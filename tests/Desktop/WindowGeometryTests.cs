@@ -40,7 +40,7 @@ public class WindowGeometryTests
     [Fact]
     public void A_point_drawn_anywhere_on_a_letterboxed_window_maps_back_to_itself()
     {
-        var (scale, ox, oy) = Engine.Renderer.Fit(1000, 900);
+        var (scale, ox, oy) = Tavolin.Engine.Renderer.Fit(1000, 900);
         foreach (var (dx, dy) in new[] { (0f, 0f), (-300f, 500f), (350f, -620f), (123.5f, 77.25f) })
         {
             float px = ox + (dx + 360) * scale;
