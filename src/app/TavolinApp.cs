@@ -23,8 +23,12 @@ public static class TavolinApp
         FrameworkResources.Register();
         Games.Register();
         CheckStorage();
-        if (Settings.Get("TAVOLIN_TRACE") != null)
+        if (Settings.Get("TAVOLIN_TRACE") != null && !_tracing)
+        {
+            _tracing = true;
             Scenes.Loaded += name => Console.Error.WriteLine($"scene {name} level {DataManager._obj.GetCurLevel()}");
+            PopDlgManager.Opened += type => Console.Error.WriteLine($"dialog {type}");
+        }
         Scenes.Load(firstScene);
         // The loading scene runs before the holder exists; the home scene makes it on its creation.
     }
@@ -100,6 +104,7 @@ public static class TavolinApp
     }
 
     private static bool _exiting;
+    private static bool _tracing;
 }
 
 /// <summary>A start-up failure the person must fix; its message names the cause and the path.</summary>

@@ -21,7 +21,10 @@ public class KillTests
             var (lastUnlocked, lastLevel, lastMoves) = RunAndKill(folder, rnd.Next(400, 1600));
             unlocked = Math.Max(unlocked, lastUnlocked);
             using var app = Harness.Home(folder);
-            Assert.True(DataManager._obj.GetUnlockLevel(eGameType.TYPE_SOKOBAN_GAME) >= unlocked, $"round {round}: lost an unlocked level");
+            Assert.True(
+                DataManager._obj.GetUnlockLevel(eGameType.TYPE_SOKOBAN_GAME) >= unlocked,
+                $"round {round}: lost an unlocked level"
+            );
             unlocked = DataManager._obj.GetUnlockLevel(eGameType.TYPE_SOKOBAN_GAME);
             if (lastLevel > 0 && lastLevel >= unlocked)
             {
@@ -30,7 +33,10 @@ public class KillTests
                 dm.SetGameMode(eGameMode.MODE_LEVELS);
                 dm.SetCurLevel(lastLevel);
                 var saved = Json.TryRead<nsSokobanScene.SokobanLevelState>(SqlManager._obj.LoadState());
-                Assert.True(saved != null && saved.nCurScore >= lastMoves, $"round {round}: lost a move of level {lastLevel}");
+                Assert.True(
+                    saved != null && saved.nCurScore >= lastMoves,
+                    $"round {round}: lost a move of level {lastLevel}"
+                );
             }
         }
         Assert.True(unlocked > 1);
@@ -55,7 +61,9 @@ public class KillTests
         Thread.Sleep(afterMs + 1500);
         p.Kill();
         p.WaitForExit();
-        int unlocked = 1, level = 0, moves = 0;
+        int unlocked = 1,
+            level = 0,
+            moves = 0;
         lock (lines)
         {
             foreach (var line in lines)

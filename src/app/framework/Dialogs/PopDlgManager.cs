@@ -19,6 +19,9 @@ public sealed class PopDlgManager
     private readonly Dictionary<ePopDlgType, string> _paths = [];
     public Dictionary<ePopDlgType, Node> m_mapPopDlg = [];
 
+    /// <summary>Heard when a dialog opens (the trace of a run prints it).</summary>
+    public static event Action<ePopDlgType>? Opened;
+
     public void Init()
     {
         foreach (ePopDlgType type in Enum.GetValues<ePopDlgType>())
@@ -74,6 +77,7 @@ public sealed class PopDlgManager
         dlg.SetAsLastSibling();
         dlg.SortingOrder = template.SortingOrder + m_mapPopDlg.Count;
         dlg.Require<PopDlgBase>().ShowPop(funCB, bAnimation, fDelay);
+        Opened?.Invoke(type);
         return dlg;
     }
 
