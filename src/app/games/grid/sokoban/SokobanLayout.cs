@@ -25,7 +25,6 @@ public static class SokobanLayout
     private static readonly Sprite CrateSprite = new("sokoban-crate", Cell, Cell, c => DrawCrate(c, false));
     private static readonly Sprite CrateHomeSprite = new("sokoban-crate-home", Cell, Cell, c => DrawCrate(c, true));
     private static readonly Sprite HeadSprite = new("sokoban-head", Cell, Cell, DrawHead);
-    private static readonly Sprite ArrowSprite = new("sokoban-arrow", Cell, Cell, DrawArrow);
 
     public static Node Build()
     {
@@ -50,7 +49,7 @@ public static class SokobanLayout
         scene.imgBox = Template(pieces, "Box", CrateSprite);
         scene.imgHead = Template(pieces, "Head", HeadSprite);
         AddEye(scene.imgHead.Node);
-        scene.m_imgHint = Template(content, "HintArrow", ArrowSprite);
+        scene.m_imgHint = HintArrow.Create(content, Cell);
         var top = root.Get("Canvas/Safe/TopBar");
         scene.m_txCurMove = top.Get("MovesBox/Moves").Require<Label>();
         scene.m_txBestMove = top.Get("BestBox/Best").Require<Label>();
@@ -232,29 +231,5 @@ public static class SokobanLayout
             StrokeCap = SKStrokeCap.Round,
         };
         c.DrawLine(Cell / 2, 10, Cell / 2 + 4, 2, tuft);
-    }
-
-    private static void DrawArrow(SKCanvas c)
-    {
-        using var arrow = Shapes.Polygon(
-            new(Cell / 2, 4),
-            new(Cell - 14, 30),
-            new(Cell / 2 + 8, 30),
-            new(Cell / 2 + 8, 52),
-            new(Cell / 2 - 8, 52),
-            new(Cell / 2 - 8, 30),
-            new(14, 30)
-        );
-        using var p = new SKPaint { Color = Theme.Gold, IsAntialias = true };
-        c.DrawPath(arrow, p);
-        using var edge = new SKPaint
-        {
-            Color = new SKColor(120, 90, 30),
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2.5f,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
-        c.DrawPath(arrow, edge);
     }
 }

@@ -105,8 +105,7 @@ namespace Tavolin
             nRow = m_data.vData.Count;
             nColumn = m_data.vData[0].Count;
             float s = fItemSize;
-            float x0 = -s * (nColumn - 1) / 2f;
-            float y0 = s * (nRow - 1) / 2f;
+            var grid = new GridGeometry(nRow, nColumn, s);
             int start = -1;
             for (int r = 0; r < nRow; r++)
             {
@@ -116,7 +115,7 @@ namespace Tavolin
                         c < m_data.vData[r].Count ? m_data.vData[r][c] : (byte)eSokobanElement.SOKOBAN_NONE
                     );
                     int key = Key(r, c, nColumn);
-                    var centre = new Vector2(x0 + c * s, y0 - r * s);
+                    var centre = grid.Centre(r, c);
                     var info = new ItemInfo { type = value, v2 = centre };
                     if (value == eSokobanElement.SOKOBAN_WALL)
                         info.img = Place(imgWall!, centre);
@@ -218,28 +217,24 @@ namespace Tavolin
 
         public override void MouseDownEvent()
         {
-            var p = MouseEventTrigger.m_v3ScreenPosition;
-            v2MouseDown = new Vector2(p.X, p.Y);
+            v2MouseDown = Swipe.Pointer;
         }
 
         public override void MouseUpEvent()
         {
-            var p = MouseEventTrigger.m_v3ScreenPosition;
-            float dx = p.X - v2MouseDown.X;
-            float dy = p.Y - v2MouseDown.Y;
-            eMoveDirect? md =
-                MathF.Abs(dx) > MathF.Abs(dy)
-                    ? (
-                        dx <= -SwipeMin ? eMoveDirect.LEFT
-                        : dx >= SwipeMin ? eMoveDirect.RIGHT
-                        : null
-                    )
-                : dy <= -SwipeMin ? eMoveDirect.DOWN
-                : dy >= SwipeMin ? eMoveDirect.UP
-                : null;
-            if (md is { } d)
-                MoveSnake(d);
+            var swipe = Swipe.Read(v2MouseDown, Swipe.Pointer, SwipeMin);
+            if (swipe is { } d)
+                MoveSnake(ToMoveDirect(d));
         }
+
+        private static eMoveDirect ToMoveDirect(SwipeDirection d) =>
+            d switch
+            {
+                SwipeDirection.Up => eMoveDirect.UP,
+                SwipeDirection.Down => eMoveDirect.DOWN,
+                SwipeDirection.Left => eMoveDirect.LEFT,
+                _ => eMoveDirect.RIGHT,
+            };
 
         public override void MouseMoveEvent() => base.MouseMoveEvent();
 
@@ -344,10 +339,7 @@ namespace Tavolin
 
         public override void WinLevelBefore() { }
 
-        public void AddCurMoves(int nAdd) =>
-            m_txCurMove!.Text = (int.Parse(m_txCurMove.Text, CultureInfo.InvariantCulture) + nAdd).ToString(
-                CultureInfo.InvariantCulture
-            );
+        public void AddCurMoves(int nAdd) => MoveCounter.Add(m_txCurMove!, nAdd);
 
         // ---- undo and redo ----
 
@@ -463,14 +455,13 @@ namespace Tavolin
                 }
                 state.vRecord.Add(record);
             }
-            SqlManager._obj.SaveState(Json.Write(state));
+            SavedGame.Save(state);
         }
 
         public override void LoadGameState()
         {
             base.LoadGameState();
-            var state = Json.TryRead<SokobanLevelState>(SqlManager._obj.LoadState());
-            if (state == null || !Fits(state))
+            if (SavedGame.Load<SokobanLevelState>(Fits) is not { } state)
                 return;
             var pool = new List<(eSokobanElement Kind, Image Img)>();
             foreach (var info in mapItem.Values)
@@ -560,8 +551,6 @@ namespace Tavolin
                         && e.Value.nType is 2 or 4
                     )
                 );
-            if (!ok)
-                Log.Info("the saved Sokoban game does not fit its level; the level starts afresh");
             return ok;
         }
 
@@ -579,9 +568,6 @@ namespace Tavolin
             }
             if (m_nHint >= m_data.vHint.Count)
                 return true;
-            var arrow = m_imgHint!;
-            _hintFade?.Kill();
-            arrow.Color = arrow.Color.WithAlpha(255);
             var player = mapItem[PlayerKey()];
             int d = m_data.vHint[m_nHint];
             float half = fItemSize / 2;
@@ -593,11 +579,7 @@ namespace Tavolin
                 eSokobanDir.DIR_LEFT => new Vector2(-half, 0),
                 _ => Vector2.Zero,
             };
-            arrow.Node.Rotation = d * -90f;
-            arrow.Node.Position = player.v2 + offset;
-            _hintFade = arrow.DoAlpha(0.2f, 0.5f).SetLoops(-1, LoopType.Yoyo);
-            arrow.Node.SetActive(true);
-            arrow.Node.SetAsLastSibling();
+            _hintFade = HintArrow.Show(m_imgHint!, player.v2 + offset, d * -90f, _hintFade);
             m_nHint++;
             return true;
         }
@@ -608,23 +590,12 @@ namespace Tavolin
             if (m_nHint <= 0 || m_nHint > m_data.vHint.Count)
                 return false;
             var shown = (eSokobanDir)m_data.vHint[m_nHint - 1];
-            bool ok = (shown, md) switch
-            {
-                (eSokobanDir.DIR_TOP, eMoveDirect.UP) => true,
-                (eSokobanDir.DIR_BUTTOM, eMoveDirect.DOWN) => true,
-                (eSokobanDir.DIR_LEFT, eMoveDirect.LEFT) => true,
-                (eSokobanDir.DIR_RIGHT, eMoveDirect.RIGHT) => true,
-                _ => false,
-            };
+            bool ok = SokobanBoard.ToMove(shown) == md;
             if (ok)
                 HideHint();
             return ok;
         }
 
-        private void HideHint()
-        {
-            _hintFade?.Kill();
-            m_imgHint?.Node.SetActive(false);
-        }
+        private void HideHint() => HintArrow.Hide(m_imgHint, _hintFade);
     }
 }

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Tavolin;
+
+public enum SwipeDirection
+{
+    Up,
+    Down,
+    Left,
+    Right,
+}
+
+/// <summary>Reads a swipe from its press and release alone, in screen units with y up.</summary>
+public static class Swipe
+{
+    /// <summary>
+    /// The direction of the longer axis when it moved at least <paramref name="min"/> units; null otherwise. When
+    /// both axes moved the same, the vertical one decides.
+    /// </summary>
+    public static SwipeDirection? Read(Vector2 down, Vector2 up, float min)
+    {
+        float dx = up.X - down.X;
+        float dy = up.Y - down.Y;
+        if (MathF.Abs(dx) > MathF.Abs(dy))
+            return dx <= -min ? SwipeDirection.Left
+                : dx >= min ? SwipeDirection.Right
+                : null;
+        return dy <= -min ? SwipeDirection.Down
+            : dy >= min ? SwipeDirection.Up
+            : null;
+    }
+
+    /// <summary>The screen position of the last pointer event, as the scene's pointer object stored it.</summary>
+    public static Vector2 Pointer =>
+        new(MouseEventTrigger.m_v3ScreenPosition.X, MouseEventTrigger.m_v3ScreenPosition.Y);
+}
