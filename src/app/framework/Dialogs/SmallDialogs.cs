@@ -197,7 +197,8 @@ public sealed class RateDlg : PopDlgBase
     private void Submit()
     {
         AudioManager._obj?.PlaySound(eAudioType.TYPE_BTN, false);
-        UrlOpener.Open(DataManager._obj.GetAppUrl());
+        if (!UrlOpener.Open(DataManager._obj.GetAppUrl()))
+            PopDlgManager._obj.ShowPopNotice(Node.Parent!, ePopNoticeType.POPNOTICE_ERROR, PopNoticeMsg.sNetFailure);
         SqlManager._obj.SaveData(SaveKey.sKeyRate, 1);
         PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_RATE, false);
     }
