@@ -5,6 +5,19 @@ using Tavolin.Tools.Levels;
 
 namespace Tavolin.Tools.Commands;
 
+internal static class ProgressStyle
+{
+    public static Progress Bars() =>
+        AnsiConsole
+            .Progress()
+            .Columns(
+                new TaskDescriptionColumn(),
+                new ProgressBarColumn(),
+                new PercentageColumn(),
+                new ElapsedTimeColumn()
+            );
+}
+
 public class GameSettings : CommandSettings
 {
     [CommandArgument(0, "[game]")]
@@ -32,14 +45,8 @@ public sealed class VerifyCommand : Command<GameSettings>
     {
         var tables = settings.Tables(SolutionPlayers.All.Select(p => p.Table));
         List<LevelVerifier.Failure> failures = [];
-        AnsiConsole
-            .Progress()
-            .Columns(
-                new TaskDescriptionColumn(),
-                new ProgressBarColumn(),
-                new PercentageColumn(),
-                new ElapsedTimeColumn()
-            )
+        ProgressStyle
+            .Bars()
             .Start(ctx =>
             {
                 var bars = tables.ToDictionary(t => t, t => ctx.AddTask(t, maxValue: LevelVerifier.Rows(t).Count));
@@ -93,14 +100,8 @@ public sealed class GenerateCommand : Command<GenerateCommand.Settings>
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellation)
     {
         var tables = settings.Tables(LevelGenerators.All.Select(g => g.Table));
-        AnsiConsole
-            .Progress()
-            .Columns(
-                new TaskDescriptionColumn(),
-                new ProgressBarColumn(),
-                new PercentageColumn(),
-                new ElapsedTimeColumn()
-            )
+        ProgressStyle
+            .Bars()
             .Start(ctx =>
             {
                 foreach (var generator in LevelGenerators.All.Where(g => tables.Contains(g.Table)))
