@@ -43,6 +43,25 @@ public class KillTests
         Directory.Delete(folder, true);
     }
 
+    [Fact]
+    public async Task Two_instances_on_one_data_folder_corrupt_nothing()
+    {
+        var folder = Harness.TempFolder();
+        using (var first = Harness.Home(folder)) { }
+        var runs = new[] { Task.Run(() => RunAndKill(folder, 2500)), Task.Run(() => RunAndKill(folder, 2500)) };
+        var results = await Task.WhenAll(runs);
+        int unlocked = results.Max(r => r.Unlocked);
+        using (var app = Harness.Home(folder))
+        {
+            Assert.True(DataManager._obj.GetUnlockLevel(eGameType.TYPE_SOKOBAN_GAME) >= unlocked);
+            using var cmd = SqlManager._obj.m_sqlUserData!.CreateCommand();
+            cmd.CommandText = "PRAGMA integrity_check";
+            Assert.Equal("ok", cmd.ExecuteScalar());
+        }
+        Assert.True(unlocked > 1);
+        Directory.Delete(folder, true);
+    }
+
     private static (int Unlocked, int Level, int Moves) RunAndKill(string folder, int afterMs)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };

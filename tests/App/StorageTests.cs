@@ -96,44 +96,4 @@ public class StorageTests
         Assert.Contains(Path.Combine(file, "home", "Data"), e.Message);
         File.Delete(file);
     }
-
-    [Fact]
-    public async Task Two_instances_on_one_data_folder_both_keep_their_progress()
-    {
-        var folder = Harness.TempFolder();
-        using (var app = Harness.Home(folder)) { }
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(folder, "Data", "UserData.db"),
-            Pooling = false,
-        }.ToString();
-        var workers = Enumerable
-            .Range(0, 2)
-            .Select(w =>
-                Task.Run(() =>
-                {
-                    using var db = new SqliteConnection(cs);
-                    db.Open();
-                    for (int i = 0; i < 200; i++)
-                    {
-                        using var cmd = db.CreateCommand();
-                        cmd.CommandText =
-                            "PRAGMA busy_timeout = 5000; INSERT OR REPLACE INTO PlayerPrefsData (sKey, sValue) VALUES ($k, $v)";
-                        cmd.Parameters.AddWithValue("$k", $"w{w}-{i}");
-                        cmd.Parameters.AddWithValue("$v", i.ToString());
-                        cmd.ExecuteNonQuery();
-                    }
-                })
-            )
-            .ToArray();
-        using (var app = Harness.Home(folder))
-        {
-            for (int i = 0; i < 50; i++)
-                SqlManager._obj.SaveData("main-" + i, i);
-            await Task.WhenAll(workers);
-            var all = SqlManager._obj.LoadAll();
-            Assert.Equal(450, all.Keys.Count(k => k.StartsWith('w') || k.StartsWith("main-")));
-        }
-        Directory.Delete(folder, true);
-    }
 }

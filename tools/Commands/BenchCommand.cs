@@ -42,6 +42,12 @@ public sealed class BenchCommand : Command<BenchCommand.Settings>
             );
         }
         AnsiConsole.Write(table);
+        var saves = SaveCost();
+        double saveP99 = Percentile(saves, 0.99);
+        ok &= saveP99 < FrameBudgetMs;
+        AnsiConsole.MarkupLineInterpolated(
+            $"saving a move: p50 {Percentile(saves, 0.5):0.000} ms, p99 {saveP99:0.000} ms"
+        );
         var (first, last, peak) = SceneChanges(settings.Switches);
         AnsiConsole.MarkupLineInterpolated(
             $"managed memory over {settings.Switches} scene changes: {first:0.0} MB after the first 20, {last:0.0} MB at the end, peak working set {peak:0.0} MB"
@@ -65,6 +71,23 @@ public sealed class BenchCommand : Command<BenchCommand.Settings>
             watch.Stop();
             if (i >= 30)
                 times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        return times;
+    }
+
+    /// <summary>The cost on the main thread of storing a Sokoban game after a move.</summary>
+    private static List<double> SaveCost()
+    {
+        using var app = new AppDriver();
+        Shots.Sokoban(app, 100);
+        var scene = (SokobanScene)GameActiveScene.m_baseScene!;
+        var times = new List<double>();
+        var watch = new Stopwatch();
+        for (int i = 0; i < 500; i++)
+        {
+            watch.Restart();
+            scene.SaveGameState();
+            times.Add(watch.Elapsed.TotalMilliseconds);
         }
         return times;
     }
