@@ -68,6 +68,7 @@ public sealed partial class SqlManager
     {
         lock (_userLock)
         {
+            _levelCounts.Clear();
             m_sqlLevelData?.Dispose();
             m_sqlUserData?.Dispose();
             m_sqlLevelData = null;
@@ -244,11 +245,27 @@ public sealed partial class SqlManager
         }
     }
 
-    private static int Count(SqliteConnection db, string table)
+    // The level database is only ever read, so its row counts are read once.
+    private readonly Dictionary<string, int> _levelCounts = [];
+
+    private int Count(SqliteConnection db, string table)
     {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = $"SELECT count(*) FROM {table}";
-        return Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+        if (!_levelCounts.TryGetValue(table, out var n))
+        {
+            using var exists = db.CreateCommand();
+            exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = $t";
+            exists.Parameters.AddWithValue("$t", table);
+            if (Convert.ToInt32(exists.ExecuteScalar(), CultureInfo.InvariantCulture) == 0)
+                n = -1;
+            else
+            {
+                using var cmd = db.CreateCommand();
+                cmd.CommandText = $"SELECT count(*) FROM {table}";
+                n = Convert.ToInt32(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+            }
+            _levelCounts[table] = n;
+        }
+        return n >= 0 ? n : throw new InvalidOperationException($"no level table {table}");
     }
 
     // ---- key-value table ----
