@@ -35,7 +35,8 @@ public static class Renderer
         if (!node.ActiveSelf)
             return;
         float alpha = parentAlpha * node.Alpha;
-        if (alpha <= 0.002f)
+        // Nothing shows of a node faded out or squashed flat (a closed eyelid at a scale of 0.01 would leave a hairline).
+        if (alpha <= 0.002f || MathF.Abs(node.Scale.X) < 0.02f || MathF.Abs(node.Scale.Y) < 0.02f)
             return;
         canvas.Save();
         canvas.Translate(node.X, -node.Y);
