@@ -8,7 +8,9 @@ app=src/desktop/bin/Release/net10.0/tavolin.dll
 work=$(mktemp -d)
 shots=artifacts/window
 mkdir -p "$shots"
-display=:$((90 + RANDOM % 100))
+n=$((200 + RANDOM % 300))
+while [ -e "/tmp/.X$n-lock" ]; do n=$((n + 1)); done
+display=:$n
 Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 app_pid=
