@@ -95,15 +95,18 @@ public sealed class World
         _pendingStart.RemoveAll(c => c.Started || c.Destroyed || !c.Node.IsInWorld);
     }
 
+    private readonly List<Component> _updating = new(256);
+
     internal void UpdateAll()
     {
         WantsFrames = false;
-        var list = new List<Component>(256);
+        _updating.Clear();
         foreach (var root in Roots)
-            Collect(root, list);
-        foreach (var c in list)
+            Collect(root, _updating);
+        foreach (var c in _updating)
             if (c.Started && c.IsActiveAndEnabled)
                 Runtime.Guard(c.Update, c);
+        _updating.Clear();
     }
 
     private static void Collect(Node node, List<Component> into)
