@@ -3,8 +3,8 @@ using SkiaSharp;
 namespace Tavolin.Framework.Art;
 
 /// <summary>
-/// The window and program icon: a teal tile carrying a table's top and legs in the ground colour, with a coral ball
-/// resting under it. Three bold shapes, so it still reads at 16 to 32 pixels.
+/// The window and program icon: a teal tile carrying a table in the ground colour, with a coral ball resting on it.
+/// A few bold shapes, so it still reads at 16 to 32 pixels.
 /// </summary>
 public static class AppIcon
 {
@@ -34,15 +34,30 @@ public static class AppIcon
         using var paint = new SKPaint { IsAntialias = true, Color = Teal };
         c.DrawRoundRect(new SKRect(inset, inset, Canvas - inset, Canvas - inset), radius, radius, paint);
 
+        // A table in the ground colour, its legs splayed a little, with a coral ball resting on its top.
         paint.Color = Ground;
-        float top = small ? 64 : 70;
-        float thick = small ? 42 : 36;
-        c.DrawRoundRect(new SKRect(40, top, 216, top + thick), thick / 2, thick / 2, paint);
-        float leg = small ? 38 : 32;
-        c.DrawRoundRect(new SKRect(64, top + 10, 64 + leg, 204), leg / 2, leg / 2, paint);
-        c.DrawRoundRect(new SKRect(192 - leg, top + 10, 192, 204), leg / 2, leg / 2, paint);
+        float top = small ? 132 : 136;
+        float thick = small ? 40 : 32;
+        c.DrawRoundRect(new SKRect(36, top, 220, top + thick), thick / 2, thick / 2, paint);
+        float leg = small ? 36 : 30;
+        using var legs = new SKPathBuilder();
+        legs.MoveTo(72, top + thick / 2);
+        legs.LineTo(60, 214);
+        legs.MoveTo(184, top + thick / 2);
+        legs.LineTo(196, 214);
+        using var legPath = legs.Detach();
+        using var pen = new SKPaint
+        {
+            IsAntialias = true,
+            Color = Ground,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = leg,
+            StrokeCap = SKStrokeCap.Round,
+        };
+        c.DrawPath(legPath, pen);
 
         paint.Color = Coral;
-        c.DrawCircle(128, small ? 168 : 166, small ? 34 : 30, paint);
+        float ball = small ? 40 : 36;
+        c.DrawCircle(128, top - ball + 2, ball, paint);
     }
 }

@@ -21,8 +21,8 @@ internal static class BallGameIcons
             (0, 3, 20),
             (1, 0, 5),
             (1, 1, 9),
-            (1, 3, 3),
             (2, 2, 4),
+            (2, 0, 3),
         ];
         foreach (var (row, col, hits) in bricks)
         {
@@ -47,13 +47,15 @@ internal static class BallGameIcons
         Circle(c, extra.X, extra.Y, 5, Leaf);
 
         Line(c, 20, 224, 236, 224, SKColors.White.WithAlpha(60), 3);
+        // The aim: off the right wall and up into the bottom of the seven.
         var from = new SKPoint(106, 210);
-        var wall = new SKPoint(220, 120);
-        var hit = new SKPoint(180, 70);
+        var wall = new SKPoint(226, 122);
+        var hit = new SKPoint(167, 80);
         Dots(c, from, wall, 14, 3.5f, SKColors.White.WithAlpha(200));
         Dots(c, wall, hit, 14, 3.5f, SKColors.White.WithAlpha(200));
-        Circle(c, 163, 165, 8, Snow);
-        Circle(c, 201, 135, 8, Snow);
+        Circle(c, 161, 170, 8, Snow);
+        Circle(c, 204, 138, 8, Snow);
+        Circle(c, 198, 102, 8, Snow);
         Circle(c, from.X, from.Y, 11, Snow);
     }
 
@@ -62,31 +64,35 @@ internal static class BallGameIcons
     {
         Tile(c, new SKColor(112, 192, 164));
         var ground = new SKColor(54, 70, 84);
-        var removable = new SKColor(246, 236, 214);
-        // The ramp and the shelf the first ball sits on.
-        using (var ramp = Shapes.Polygon(new(30, 120), new(110, 120), new(226, 190), new(226, 212), new(30, 212)))
-            Shape(c, ramp, ground, 8);
-        using (var shelf = Shapes.Polygon(new(30, 122), new(106, 122), new(222, 192), new(30, 192)))
-            Shape(c, shelf, ground.Lighter(0.08f), 6);
-        Rect(c, new SKRect(30, 204, 226, 232), 8, ground.Darker(0.2f));
+        c.Save();
+        ClipToTile(c);
+        using (var ramp = Shapes.Polygon(new(0, 118), new(104, 126), new(256, 210), new(256, 256), new(0, 256)))
+            Shape(c, ramp, ground, 6);
+        using (
+            var top = Shapes.Polygon(
+                new(0, 118),
+                new(104, 126),
+                new(256, 210),
+                new(256, 222),
+                new(104, 138),
+                new(0, 130)
+            )
+        )
+            Shape(c, top, ground.Lighter(0.25f), 4);
+        Rect(c, new SKRect(214, 150, 256, 220), 8, ground);
+        c.Restore();
 
-        // The block that holds the ball back, marked as the one to remove.
-        var block = new SKRect(100, 64, 132, 126);
-        var hole = block;
-        hole.Inflate(4, 4);
-        RectOutline(c, hole, 8, Snow, 4);
-        Block(c, block, 6, removable.WithAlpha(150), 4);
-        Line(c, block.Left + 8, block.Top + 20, block.Right - 8, block.Bottom - 28, Coral, 5);
-        Line(c, block.Left + 8, block.Bottom - 28, block.Right - 8, block.Top + 20, Coral, 5);
+        // The block to remove, and the tap that removes it.
+        var block = new SKRect(88, 58, 118, 124);
+        Block(c, block, 7, Sun, 5);
+        Line(c, block.MidX, block.Top + 12, block.MidX, block.Bottom - 16, Sun.Darker(0.2f), 3);
+        Ring(c, block.MidX, block.MidY - 4, 24, Snow, 4);
+        Ring(c, block.MidX, block.MidY - 4, 33, Snow.WithAlpha(110), 3);
 
-        Ball(c, 70, 98, 22, Coral);
-        Ball(c, 200, 164, 22, Coral);
-        Ball(c, 150, 46, 16, Sky);
-        Block(c, new SKRect(132, 62, 170, 78), 4, removable, 4);
-
-        // The path it will roll, dotted, ending in a spark where the two meet.
-        Dots(c, new(96, 112), new(172, 160), 13, 3, Snow.WithAlpha(200));
-        using var burst = Shapes.Star(178, 138, 14, 6, 5);
+        Ball(c, 64, 99, 22, Coral);
+        Ball(c, 190, 146, 22, Coral);
+        Dots(c, new(124, 124), new(158, 141), 11, 3, Snow.WithAlpha(220));
+        using var burst = Shapes.Star(168, 130, 16, 7, 5);
         Shape(c, burst, Sun);
     }
 
@@ -187,10 +193,10 @@ internal static class BallGameIcons
 
         using (var square = Shapes.Regular(152, 150, 24, 4, 45))
             Raised(c, square, Teal, 5, 4);
-        using (var triangle = Shapes.Regular(196, 60, 24, 3, -90))
+        using (var triangle = Shapes.Regular(192, 90, 24, 3, -90))
             Raised(c, triangle, Violet, 5, 4);
-        Circle(c, 80, 92, 21, Sky.Darker(0.3f));
-        Circle(c, 80, 88, 21, Sky);
+        Circle(c, 146, 61, 21, Sky.Darker(0.3f));
+        Circle(c, 146, 57, 21, Sky);
 
         // The block that is hit flies apart into shards.
         const float hx = 104,

@@ -28,11 +28,21 @@ internal static class BlockGameIcons
         };
         (int Q, int R)[] gap = [(1, -2), (2, -2), (2, -1)];
 
+        // The frame: every cell of the board, a little larger and dark, so the pieces sit in a tray.
+        for (int q = -2; q <= 2; q++)
+        for (int row = -2; row <= 2; row++)
+        {
+            if (Math.Abs(q + row) > 2)
+                continue;
+            var p = At(q, row);
+            using var rim = Hexagon(p.X, p.Y, r + 5);
+            Shape(c, rim, new SKColor(34, 30, 84), 6);
+        }
         foreach (var (q, row) in gap)
         {
             var p = At(q, row);
             using var hex = Hexagon(p.X, p.Y, r - 2);
-            Shape(c, hex, Hole, 4);
+            Shape(c, hex, SKColors.White.WithAlpha(28), 4);
         }
         foreach (var (color, cells) in pieces)
         foreach (var (q, row) in cells)
@@ -42,7 +52,7 @@ internal static class BlockGameIcons
             Raised(c, hex, color, 4, 4);
         }
 
-        var lift = new SKPoint(16, -20);
+        var lift = new SKPoint(24, -30);
         foreach (var (q, row) in gap)
         {
             var p = At(q, row) + lift;
@@ -134,7 +144,6 @@ internal static class BlockGameIcons
             (4, 1, 3, true),
             (3, 5, 2, false),
             (5, 4, 2, true),
-            (3, 2, 1, false),
         ];
         foreach (var (row, col, length, across) in blocks)
             WoodBlock(c, x0, y0, cell, row, col, across ? length : 1, across ? 1 : length, wood);
@@ -336,7 +345,7 @@ internal static class BlockGameIcons
         for (int i = 0; i < 3; i++)
             Line(
                 c,
-                sliding.Right + 6 + i * 0,
+                sliding.Right + 6,
                 sliding.Top + 8 + i * 9,
                 sliding.Right + 14,
                 sliding.Top + 8 + i * 9,

@@ -16,19 +16,13 @@ internal static class CardGameIcons
         Tile(c, new SKColor(26, 120, 74));
         c.Save();
         ClipToTile(c);
-        (string Rank, char Suit, float Turn)[] hand =
-        [
-            ("J", 'c', -30),
-            ("Q", 'd', -10),
-            ("K", 'h', 10),
-            ("A", 's', 30),
-        ];
-        var pivot = new SKPoint(128, 300);
+        (string Rank, char Suit, float Turn)[] hand = [("J", 'c', -21), ("Q", 'd', -7), ("K", 'h', 7), ("A", 's', 21)];
+        var pivot = new SKPoint(132, 330);
         foreach (var (rank, suit, turn) in hand)
         {
             c.Save();
             c.RotateDegrees(turn, pivot.X, pivot.Y);
-            Card(c, new SKRect(80, 66, 176, 200), rank, suit);
+            Card(c, new SKRect(86, 58, 176, 184), rank, suit);
             c.Restore();
         }
         c.Restore();

@@ -110,32 +110,32 @@ internal static class GridGameIcons
         Circle(c, x + 5, y - 7, r * 0.08f, Snow);
     }
 
-    /// <summary>Pistons in their housings: one has shot out and pushed a box onto its target.</summary>
+    /// <summary>Pistons in their housings: one has shot out and pushed a box onto its target, one waits.</summary>
     public static void VedoDedizud(SKCanvas c)
     {
         Tile(c, new SKColor(48, 78, 110));
-        const float cell = 48,
+        const float cell = 64,
             x0 = 32,
             y0 = 32;
-        for (int row = 0; row < 4; row++)
-        for (int col = 0; col < 4; col++)
+        for (int row = 0; row < 3; row++)
+        for (int col = 0; col < 3; col++)
         {
             var r = Cell(x0, y0, cell, row, col);
             r.Inflate(-2, -2);
-            Rect(c, r, 6, SKColors.Black.WithAlpha(55));
+            Rect(c, r, 8, SKColors.Black.WithAlpha(55));
         }
-        var target = Cell(x0, y0, cell, 2, 3);
-        Ring(c, target.MidX, target.MidY, 15, Coral, 5);
-        Line(c, target.MidX - 6, target.MidY - 6, target.MidX + 6, target.MidY + 6, Coral, 4);
-        Line(c, target.MidX - 6, target.MidY + 6, target.MidX + 6, target.MidY - 6, Coral, 4);
+        var done = Cell(x0, y0, cell, 1, 2);
+        Ring(c, done.MidX, done.MidY, 29, Leaf, 5);
+        var target = Cell(x0, y0, cell, 2, 0);
+        Ring(c, target.MidX, target.MidY, 19, Coral, 6);
+        Line(c, target.MidX - 7, target.MidY - 7, target.MidX + 7, target.MidY + 7, Coral, 5);
+        Line(c, target.MidX - 7, target.MidY + 7, target.MidX + 7, target.MidY - 7, Coral, 5);
 
-        // The left piston is out: its rod crosses one cell and its head has pushed the box along.
-        var housing = Cell(x0, y0, cell, 2, 0);
-        Piston(c, housing, 1, 0, 1.0f);
-        MetalBox(c, Cell(x0, y0, cell, 2, 2), Teal);
-        Piston(c, Cell(x0, y0, cell, 0, 2), 0, 1, 0);
-        MetalBox(c, Cell(x0, y0, cell, 1, 1), Sun);
-        Piston(c, Cell(x0, y0, cell, 3, 3), -1, 0, 0);
+        Piston(c, Cell(x0, y0, cell, 1, 0), 1, 0, 1.0f);
+        MetalBox(c, done, Teal);
+        Piston(c, Cell(x0, y0, cell, 2, 2), -1, 0, 0);
+        MetalBox(c, Cell(x0, y0, cell, 2, 1), Sun);
+        ArrowHead(c, target.Right + 2, target.MidY, -1, 0, 12, Snow.WithAlpha(200));
     }
 
     /// <summary>A piston housing in its cell facing (dx, dy), its rod out by <paramref name="reach"/> cells.</summary>
@@ -194,24 +194,28 @@ internal static class GridGameIcons
     public static void PuzzleDot(SKCanvas c)
     {
         Tile(c, new SKColor(74, 62, 104));
-        const float cell = 46,
-            x0 = 36,
-            y0 = 36;
-        for (int row = 0; row < 4; row++)
+        const float cell = 50,
+            x0 = 28,
+            y0 = 53;
+        for (int row = 0; row < 3; row++)
         for (int col = 0; col < 4; col++)
-            Circle(c, x0 + (col + 0.5f) * cell, y0 + (row + 0.5f) * cell, 19, SKColors.Black.WithAlpha(55));
-        (int Row, int Col, int GoalCol, SKColor Color)[] pawns = [(0, 0, 2, Teal), (1, 1, 3, Coral), (3, 0, 2, Sun)];
+            Circle(c, x0 + (col + 0.5f) * cell, y0 + (row + 0.5f) * cell, 21, SKColors.Black.WithAlpha(55));
+        (int Row, int Col, int GoalCol, SKColor Color)[] pawns = [(0, 0, 2, Teal), (1, 1, 3, Coral), (2, 0, 1, Sun)];
         foreach (var (row, _, goal, color) in pawns)
-            Ring(c, x0 + (goal + 0.5f) * cell, y0 + (row + 0.5f) * cell, 16, color, 5);
-        // A wall peg that the pawns must pass.
-        Rect(c, new SKRect(x0 + 2 * cell + 6, y0 + 2 * cell + 6, x0 + 3 * cell - 6, y0 + 3 * cell - 6), 8, Quiet);
+            Ring(c, x0 + (goal + 0.5f) * cell, y0 + (row + 0.5f) * cell, 18, color, 6);
+        // A wall the yellow pawn stops against.
+        Block(c, new SKRect(x0 + 2 * cell + 5, y0 + 2 * cell + 5, x0 + 3 * cell - 5, y0 + 3 * cell - 5), 8, Quiet, 5);
         foreach (var (row, col, _, color) in pawns)
         {
             float x = x0 + (col + 0.5f) * cell,
                 y = y0 + (row + 0.5f) * cell;
-            Line(c, x + 20, y + 2, x + cell - 12, y + 2, SKColors.White.WithAlpha(120), 4);
-            ArrowHead(c, x + cell - 4, y + 2, 1, 0, 10, SKColors.White.WithAlpha(120));
-            Pawn(c, x, y, color);
+            Line(c, x + 22, y, x + cell - 14, y, SKColors.White.WithAlpha(150), 5);
+            ArrowHead(c, x + cell - 4, y, 1, 0, 12, SKColors.White.WithAlpha(150));
+            c.Save();
+            c.Translate(x, y);
+            c.Scale(1.3f);
+            Pawn(c, 0, 0, color);
+            c.Restore();
         }
     }
 

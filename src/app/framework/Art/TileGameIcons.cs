@@ -149,23 +149,30 @@ internal static class TileGameIcons
                 4 => new(r.Right, r.MidY),
                 _ => new(r.MidX, r.Bottom),
             };
+        // A bend is one stroke through the centre, rounded there; a tee is spokes from the centre.
+        var ends = new[] { 1, 2, 4, 8 }.Where(bit => (sides & bit) != 0).Select(Edge).ToArray();
         using var pb = new SKPathBuilder();
-        foreach (int bit in new[] { 1, 2, 4, 8 })
+        if (ends.Length == 2)
         {
-            if ((sides & bit) == 0)
-                continue;
-            pb.MoveTo(centre);
-            pb.LineTo(Edge(bit));
+            pb.MoveTo(ends[0]);
+            pb.LineTo(centre);
+            pb.LineTo(ends[1]);
         }
+        else
+            foreach (var end in ends)
+            {
+                pb.MoveTo(centre);
+                pb.LineTo(end);
+            }
         using var path = pb.Detach();
         using var outer = Pen(steel.Darker(0.35f), 28);
         outer.StrokeCap = SKStrokeCap.Butt;
         c.DrawPath(path, outer);
-        c.DrawCircle(centre, 14, outer);
         using var body = Pen(steel, 22);
         body.StrokeCap = SKStrokeCap.Butt;
         c.DrawPath(path, body);
-        Circle(c, centre.X, centre.Y, 11, steel);
+        if (ends.Length > 2)
+            Rect(c, new SKRect(centre.X - 11, centre.Y - 11, centre.X + 11, centre.Y + 11), 3, steel);
         using var flow = Pen(inside, 11);
         c.DrawPath(path, flow);
         foreach (int bit in new[] { 1, 2, 4, 8 })

@@ -5,8 +5,8 @@ namespace Tavolin.Framework.Audio;
 /// <summary>
 /// The background loop: eight bars at a calm walking pace in F major, a music-box melody over a soft bass and a
 /// breathing pad. Notes that ring past the last bar wrap to the first, and the last bar thins out to a rest, so the
-/// loop joins seamlessly and quietly. Each distinct note is synthesised once and mixed in wherever it sounds, all at
-/// half the output rate (the highest partial is near 2 kHz), and the loop is then interpolated up to the full rate.
+/// loop joins seamlessly and quietly. Each distinct note is synthesised once and mixed in wherever it sounds, at a
+/// fraction of the output rate that still holds its highest partial, and the loop is then interpolated up to full rate.
 /// </summary>
 internal static class BackgroundMusic
 {
@@ -14,6 +14,7 @@ internal static class BackgroundMusic
     private const int BeatsPerBar = 4;
     private const float Peak = 0.3f;
     private const int HalfRate = Rate / 2;
+    private const int QuarterRate = Rate / 4;
 
     // Each bar's chord, low to high, as MIDI note numbers; the first is the bass root.
     private static readonly int[][] Chords =
@@ -71,7 +72,9 @@ internal static class BackgroundMusic
 
     public static float[] Render()
     {
-        var s = new float[Samples(Seconds, HalfRate)];
+        // The bass and pad stay under 400 Hz and are made at a quarter of the output rate, the melody at half.
+        var low = new float[Samples(Seconds, QuarterRate)];
+        var high = new float[Samples(Seconds, HalfRate)];
         var made = new Dictionary<(char Voice, int Key), float[]>();
         float[] Once(char voice, int key, Func<float[]> render)
         {
@@ -79,20 +82,21 @@ internal static class BackgroundMusic
                 made[(voice, key)] = tone = render();
             return tone;
         }
-        int At(int bar, double beat) => Samples((bar * BeatsPerBar + beat) * BeatSeconds, HalfRate);
+        int At(int bar, double beat, int rate) => Samples((bar * BeatsPerBar + beat) * BeatSeconds, rate);
 
         for (int b = 0; b < Chords.Length; b++)
         {
             var chord = Chords[b];
             bool lastBar = b == Chords.Length - 1;
-            Mix(s, At(b, 0), Once('b', chord[0], () => Bass(MidiToHz(chord[0]))));
+            Mix(low, At(b, 0, QuarterRate), Once('b', chord[0], () => Bass(MidiToHz(chord[0]))));
             if (!lastBar)
-                Mix(s, At(b, 2), Once('f', chord[0], () => Fifth(MidiToHz(chord[0]) * 1.5)));
-            Mix(s, At(b, 0), Once('p', PadKey(chord), () => Pad(chord)), lastBar ? 0.7f : 1f);
+                Mix(low, At(b, 2, QuarterRate), Once('f', chord[0], () => Fifth(MidiToHz(chord[0]) * 1.5)));
+            Mix(low, At(b, 0, QuarterRate), Once('p', PadKey(chord), () => Pad(chord)), lastBar ? 0.7f : 1f);
         }
         foreach (var (b, beat, note) in Melody)
-            Mix(s, At(b, beat), Once('m', note, () => MusicBox(MidiToHz(note))));
-        var full = UpsampleLoop(s);
+            Mix(high, At(b, beat, HalfRate), Once('m', note, () => MusicBox(MidiToHz(note))));
+        Mix(high, 0, UpsampleLoop(low));
+        var full = UpsampleLoop(high);
         Normalise(full, Peak);
         return StartAtZeroCrossing(full);
     }
@@ -101,24 +105,24 @@ internal static class BackgroundMusic
 
     private static float[] Bass(double hz)
     {
-        var tone = new float[Samples(0.7 * 5, HalfRate)];
-        Pluck(tone, 0, hz, 0.30, 0.02, 0.7, rate: HalfRate);
-        Pluck(tone, 0, hz * 2, 0.08, 0.02, 0.35, rate: HalfRate);
+        var tone = new float[Samples(0.7 * 5, QuarterRate)];
+        Pluck(tone, 0, hz, 0.30, 0.02, 0.7, rate: QuarterRate);
+        Pluck(tone, 0, hz * 2, 0.08, 0.02, 0.35, rate: QuarterRate);
         return tone;
     }
 
     private static float[] Fifth(double hz)
     {
-        var tone = new float[Samples(0.5 * 5, HalfRate)];
-        Pluck(tone, 0, hz, 0.16, 0.02, 0.5, rate: HalfRate);
+        var tone = new float[Samples(0.5 * 5, QuarterRate)];
+        Pluck(tone, 0, hz, 0.16, 0.02, 0.5, rate: QuarterRate);
         return tone;
     }
 
     private static float[] Pad(int[] chord)
     {
-        var tone = new float[Samples(BarSeconds, HalfRate)];
+        var tone = new float[Samples(BarSeconds, QuarterRate)];
         for (int i = 1; i < chord.Length; i++)
-            Swell(tone, 0, BarSeconds, MidiToHz(chord[i]), 0.05, rate: HalfRate);
+            Swell(tone, 0, BarSeconds, MidiToHz(chord[i]), 0.05, rate: QuarterRate);
         return tone;
     }
 
