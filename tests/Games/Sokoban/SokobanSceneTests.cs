@@ -110,4 +110,14 @@ public class SokobanSceneTests
         }
         Directory.Delete(folder, true);
     }
+
+    [Fact]
+    public void A_missing_level_row_says_so_and_offers_the_way_back_to_the_list()
+    {
+        using var app = Level(Game, 999, unlocked: 999);
+        Assert.True(app.Pilot.IsShown("This level could not be loaded"));
+        app.Pilot.Wait(0.5f);
+        app.Tap("BtnHome");
+        app.WaitForScene(SceneName.LEVEL_SCENE);
+    }
 }

@@ -139,6 +139,14 @@ public abstract class GameSceneBase : Component
         Time.TimeScale = 0;
     }
 
+    /// <summary>A level row that is missing or malformed: an error notice, and the way back to the level list.</summary>
+    protected void LevelMissing()
+    {
+        GameState.m_bLose = true;
+        PopDlgManager._obj.ShowPopNotice(PopParent, ePopNoticeType.POPNOTICE_ERROR, "This level could not be loaded");
+        PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_LOSE_LEVEL, PopBtnLoseLevel, true, 0);
+    }
+
     protected static void Click() => AudioManager._obj?.PlaySound(eAudioType.TYPE_BTN, false);
 
     // ---- second half of the start, hint counter, safe area ----
