@@ -83,4 +83,17 @@ public class AdvertTests
         app.WaitForScene(SceneName.LEVEL_SCENE);
         Assert.Equal(eGameType.TYPE_SOKOBAN_GAME, DataManager._obj.GetGameType());
     }
+
+    [Fact]
+    public void Sharing_shows_the_text_and_copies_it_and_a_button_whose_link_is_unset_says_it_failed()
+    {
+        using var app = Harness.Home();
+        app.Tap("BtnShare");
+        Assert.Equal(DataManager._obj.GetAllAppUrl(), app.Platform.Clipboard);
+        Assert.True(app.Pilot.IsShown("Copied to the clipboard"));
+        app.Tap("Done");
+        Assert.False(app.Pilot.IsShown("Copied to the clipboard"));
+        app.Tap("BtnMore");
+        Assert.True(app.Pilot.IsShown(PopNoticeMsg.sNetFailure));
+    }
 }
