@@ -167,6 +167,7 @@ public static class Shots
         ("mergeblock-07-gates", app => MergeBlock(app, 80)),
         ("mergeblock-08-arrows", app => MergeBlock(app, 44)),
         ("mergeblock-09-lose", app => MergeBlockLose(app, 3).Pilot.Wait(1.2f)),
+        ("mergeblock-10-bricks", app => MergeBlock(app, 12)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level)

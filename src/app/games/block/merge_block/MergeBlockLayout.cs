@@ -16,31 +16,45 @@ public static class MergeBlockLayout
 
     private static readonly SKColor FloorColor = Theme.Cell;
     private static readonly SKColor FloorEdge = new(62, 63, 66);
-    private static readonly SKColor SlabTop = new(96, 102, 118);
-    private static readonly SKColor SlabSide = new(62, 66, 78);
-    private static readonly SKColor SlabBolt = new(132, 138, 154);
+    private static readonly SKColor SlabTop = new(64, 68, 80);
+    private static readonly SKColor SlabSide = new(42, 45, 53);
+    private static readonly SKColor SlabBolt = new(92, 97, 112);
     public static readonly SKColor Brick = new(186, 118, 84);
     private static readonly SKColor BrickDark = new(126, 74, 52);
     private static readonly SKColor ArrowInk = new(226, 226, 232);
     private static readonly SKColor RailInk = new(168, 176, 196);
     private static readonly SKColor BlockBody = new(222, 222, 222);
 
-    private static readonly Sprite FloorSprite = new("mergeblock-floor", Art, Art, DrawFloor);
-    private static readonly Sprite WallFixSprite = new("mergeblock-wall", Art, Art, DrawWallFix);
-    private static readonly Sprite WallBreakSprite = new("mergeblock-bricks", Art, Art, DrawWallBreak);
-    private static readonly Sprite GateRailSprite = new("mergeblock-gate-rails", Art, Art, DrawGateRails);
-    private static readonly Sprite GateLeftSprite = new("mergeblock-gate-left", Art, Art, c => DrawGateHalf(c, true));
-    private static readonly Sprite GateRightSprite = new(
-        "mergeblock-gate-right",
-        Art,
-        Art,
-        c => DrawGateHalf(c, false)
-    );
-    private static readonly Sprite ButtonSprite = new("mergeblock-button", Art, Art, DrawButton);
-    private static readonly Sprite ArrowSprite = new("mergeblock-arrow", Art, Art, DrawArrow);
-    private static readonly Sprite OnlyHSprite = new("mergeblock-only-h", Art, Art, DrawOnlyH);
-    private static readonly Sprite TargetSprite = new("mergeblock-target", Art, Art, DrawTarget);
-    private static readonly Sprite BlockSprite = new("mergeblock-block", Art, Art, DrawBlock);
+    /// <summary>The drawing of every sprite, by name, for baking tinted copies (declared before the sprites, which
+    /// fill it as they are made).</summary>
+    private static readonly Dictionary<string, Action<SKCanvas>> Drawings = [];
+
+    private static readonly Sprite FloorSprite = Make("mergeblock-floor", DrawFloor);
+    private static readonly Sprite WallFixSprite = Make("mergeblock-wall", DrawWallFix);
+    private static readonly Sprite WallBreakSprite = Make("mergeblock-bricks", DrawWallBreak);
+    private static readonly Sprite GateRailSprite = Make("mergeblock-gate-rails", DrawGateRails);
+    private static readonly Sprite GateLeftSprite = Make("mergeblock-gate-left", c => DrawGateHalf(c, true));
+    private static readonly Sprite GateRightSprite = Make("mergeblock-gate-right", c => DrawGateHalf(c, false));
+    private static readonly Sprite ButtonSprite = Make("mergeblock-button", DrawButton);
+    private static readonly Sprite ArrowSprite = Make("mergeblock-arrow", DrawArrow);
+    private static readonly Sprite OnlyHSprite = Make("mergeblock-only-h", DrawOnlyH);
+    private static readonly Sprite TargetSprite = Make("mergeblock-target", DrawTarget);
+    private static readonly Sprite BlockSprite = Make("mergeblock-block", DrawBlock);
+
+    private static readonly Sprite[] Connectors =
+    [
+        Make("mergeblock-join-up", c => Bar(c, new SKRect(0, 48, 20, 100)), 20, 100),
+        Make("mergeblock-join-right", c => Bar(c, new SKRect(0, 0, 52, 20)), 100, 20),
+        Make("mergeblock-join-down", c => Bar(c, new SKRect(0, 0, 20, 52)), 20, 100),
+        Make("mergeblock-join-left", c => Bar(c, new SKRect(48, 0, 100, 20)), 100, 20),
+    ];
+
+    private static Sprite Make(string name, Action<SKCanvas> draw, float w = Art, float h = Art)
+    {
+        lock (Drawings)
+            Drawings[name] = draw;
+        return new Sprite(name, w, h, draw);
+    }
 
     public static Node Build()
     {
@@ -104,23 +118,52 @@ public static class MergeBlockLayout
         {
             var connector = block.Add(new Node(name, 0, 0));
             connector.SetActive(false);
-            connector.AddComponent(new Image { Sprite = ConnectorSprite(name), RaycastTarget = false });
+            var sprite = Connectors[Array.IndexOf(MergeBlockScene.ConnectorNames, name)];
+            connector.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
         }
         var face = block.Add(Ui.Fill("Face"));
         face.AddComponent(new Image { Sprite = BlockSprite, RaycastTarget = false });
         return block;
     }
 
-    /// <summary>A connector's art fills the half of its length nearer its block, so that at its full length of one
-    /// cell step it reaches the middle of the gap, where its partner's meets it.</summary>
-    private static Sprite ConnectorSprite(string name) =>
-        name switch
+    private static readonly Dictionary<(string, SKColor), Sprite> TintCache = [];
+    private const int MaxTints = 32;
+
+    /// <summary>
+    /// The image's sprite in its colour, baked into the sprite so that drawing it needs no colour filter (a tinted
+    /// draw costs many times a plain one). The colours of an attempt are few; older ones are let go.
+    /// </summary>
+    public static void Tint(Image image, SKColor colour)
+    {
+        var sprite = image.Sprite ?? throw new InvalidOperationException($"{image.Node.Name} has no sprite");
+        var key = (sprite.Name, colour);
+        if (!TintCache.TryGetValue(key, out var tinted))
         {
-            "Up" => new("mergeblock-join-up", 20, 100, c => Bar(c, new SKRect(0, 48, 20, 100))),
-            "Down" => new("mergeblock-join-down", 20, 100, c => Bar(c, new SKRect(0, 0, 20, 52))),
-            "Right" => new("mergeblock-join-right", 100, 20, c => Bar(c, new SKRect(0, 0, 52, 20))),
-            _ => new("mergeblock-join-left", 100, 20, c => Bar(c, new SKRect(48, 0, 100, 20))),
-        };
+            if (TintCache.Count >= MaxTints)
+                TintCache.Clear();
+            Action<SKCanvas> draw;
+            lock (Drawings)
+                draw = Drawings[sprite.Name];
+            tinted = new Sprite(
+                sprite.Name,
+                sprite.Width,
+                sprite.Height,
+                c =>
+                {
+                    using var paint = new SKPaint
+                    {
+                        ColorFilter = SKColorFilter.CreateBlendMode(colour, SKBlendMode.Modulate),
+                    };
+                    c.SaveLayer(paint);
+                    draw(c);
+                    c.Restore();
+                }
+            );
+            TintCache[key] = tinted;
+        }
+        image.Sprite = tinted;
+        image.Color = SKColors.White;
+    }
 
     private static void Bar(SKCanvas c, SKRect r)
     {
@@ -146,7 +189,7 @@ public static class MergeBlockLayout
         c.DrawRoundRect(new SKRect(0, 0, Art, Art), 12, 12, p);
         p.Color = SlabTop;
         c.DrawRoundRect(new SKRect(0, 0, Art, Art - 10), 12, 12, p);
-        p.Color = new SKColor(108, 114, 132);
+        p.Color = new SKColor(70, 75, 88);
         c.DrawRoundRect(new SKRect(12, 12, Art - 12, Art - 22), 6, 6, p);
         p.Color = SlabBolt;
         foreach (var (x, y) in new[] { (12f, 12f), (Art - 12, 12f), (12f, Art - 22), (Art - 12, Art - 22) })

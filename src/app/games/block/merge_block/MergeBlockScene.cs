@@ -181,11 +181,11 @@ namespace Tavolin
                 case MergeBlockBoard.Block:
                     var block = Place(m_imgBlock!, at, s * 2 / 3, s * 2 / 3);
                     foreach (var child in block.Children)
-                        child.Require<Image>().Color = colour;
+                        MergeBlockLayout.Tint(child.Require<Image>(), colour);
                     return block;
                 case MergeBlockBoard.Target:
                     var target = Place(m_imgTarget!.Node, at, s, s);
-                    target.Require<Image>().Color = colour;
+                    MergeBlockLayout.Tint(target.Require<Image>(), colour);
                     return target;
                 case MergeBlockBoard.WallBreak:
                     return Place(m_imgWallBreak!.Node, at, s, s);
@@ -193,18 +193,21 @@ namespace Tavolin
                 case MergeBlockBoard.Gate2:
                     var gate = Place(m_imgWallOnOff!.Node, at, s, s);
                     var tint = flag == MergeBlockBoard.Gate1 ? m_crOnOff_1 : m_crOnOff_2;
-                    gate.Require<Image>().Color = tint;
+                    MergeBlockLayout.Tint(gate.Require<Image>(), tint);
                     foreach (var name in new[] { "Left", "Right" })
                     {
                         var half = gate.Get(name);
                         half.Size = new Vector2(s, s);
-                        half.Require<Image>().Color = tint;
+                        MergeBlockLayout.Tint(half.Require<Image>(), tint);
                     }
                     return gate;
                 case MergeBlockBoard.Button1:
                 case MergeBlockBoard.Button2:
                     var button = Place(m_imgBtnWallOnOff!.Node, at, s / 2, s / 2);
-                    button.Require<Image>().Color = flag == MergeBlockBoard.Button1 ? m_crOnOff_1 : m_crOnOff_2;
+                    MergeBlockLayout.Tint(
+                        button.Require<Image>(),
+                        flag == MergeBlockBoard.Button1 ? m_crOnOff_1 : m_crOnOff_2
+                    );
                     return button;
                 case MergeBlockBoard.OnlyH:
                 case MergeBlockBoard.OnlyV:
