@@ -126,7 +126,10 @@ namespace Tavolin
             m_nVCt = m_data.vData.Count;
             var area = m_imgParent!.Size;
             float g = m_fDifVH;
-            m_fItemSize = MathF.Min((area.X - g * (m_nHCt + 1)) / m_nHCt, (area.Y - g * (m_nVCt + 1)) / m_nVCt);
+            float fit = MathF.Min((area.X - g * (m_nHCt + 1)) / m_nHCt, (area.Y - g * (m_nVCt + 1)) / m_nVCt);
+            // An even number of units puts every cell's edges on whole pixels, where its cached art is copied
+            // rather than resampled each frame.
+            m_fItemSize = MathF.Floor(fit / 2) * 2;
             float s = m_fItemSize;
             for (int r = 0; r < m_nVCt; r++)
             {
