@@ -155,7 +155,64 @@ public static class Shots
                     .Pilot.Wait(0.3f)
         ),
         ("29-transition", app => Home(app).TapHomeRow(eGameType.TYPE_SOKOBAN_GAME).Pilot.Wait(0.2f)),
+        ("mergeblock-01-early", app => MergeBlock(app, 1)),
+        ("mergeblock-02-middle", app => MergeBlock(app, 100)),
+        ("mergeblock-03-late", app => MergeBlock(app, 200)),
+        ("mergeblock-04-move", app => MergeBlockMove(app, 3)),
+        (
+            "mergeblock-05-hint",
+            app => MergeBlock(app, 60).Pilot.Tap("Hint").With(_ => app.WaitForScene("MergeBlock")).Wait(0.3f)
+        ),
+        ("mergeblock-06-win", app => MergeBlockWin(app, 2).Pilot.Wait(1.2f)),
+        ("mergeblock-07-gates", app => MergeBlock(app, 80)),
+        ("mergeblock-08-arrows", app => MergeBlock(app, 44)),
+        ("mergeblock-09-lose", app => MergeBlockLose(app, 3).Pilot.Wait(1.2f)),
+        ("mergeblock-10-bricks", app => MergeBlock(app, 12)),
     ];
+
+    public static AppDriver MergeBlock(AppDriver app, int level)
+    {
+        Home(app);
+        var dm = DataManager._obj;
+        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_MERGE_BLOCK_GAME].GetKeyUnlockLevel(), level);
+        dm.SetGameType(eGameType.TYPE_MERGE_BLOCK_GAME);
+        dm.SetGameMode(eGameMode.MODE_LEVELS);
+        dm.SetCurLevel(level);
+        SwitchSceneManager._obj.Switch("MergeBlock");
+        app.Pilot.Wait(0.1f);
+        return app.WaitForScene("MergeBlock");
+    }
+
+    private static Levels.MergeBlock.MergeBlockSolutionPlayer MergeBlockPlayer => new();
+
+    private static string MergeBlockRow(int level) =>
+        Levels.LevelVerifier.Rows("TYPE_MERGE_BLOCK_GAMEMODE_LEVELS")[level - 1];
+
+    /// <summary>The first move of a level's solution, caught halfway.</summary>
+    public static AppDriver MergeBlockMove(AppDriver app, int level)
+    {
+        MergeBlock(app, level);
+        var step = Json.Read<MergeBlockData>(MergeBlockRow(level))!.vHint[0];
+        var at = Levels.MergeBlock.MergeBlockSolutionPlayer.CellOnScreen(step.n, step.k);
+        app.Pilot.Swipe(at, Levels.MergeBlock.MergeBlockSolutionPlayer.SwipeOf((eSlideDir)step.nDir)).Tick(6);
+        return app;
+    }
+
+    public static AppDriver MergeBlockWin(AppDriver app, int level)
+    {
+        MergeBlock(app, level);
+        MergeBlockPlayer.Play(app, MergeBlockRow(level));
+        return app;
+    }
+
+    /// <summary>A block swiped over the open edge of level 3.</summary>
+    public static AppDriver MergeBlockLose(AppDriver app, int level)
+    {
+        MergeBlock(app, level);
+        var at = Levels.MergeBlock.MergeBlockSolutionPlayer.CellOnScreen(1, 1);
+        app.Pilot.Swipe(at, Levels.MergeBlock.MergeBlockSolutionPlayer.SwipeOf(eSlideDir.E_SLIDE_UP));
+        return app;
+    }
 
     public static T With<T>(this T value, Action<T> act)
     {
