@@ -98,18 +98,6 @@ namespace Tavolin
             Start2();
         }
 
-        /// <summary>A missing or malformed row: say so, and offer the way back to the list.</summary>
-        private void LevelMissing()
-        {
-            GameState.m_bLose = true;
-            PopDlgManager._obj.ShowPopNotice(
-                PopParent,
-                ePopNoticeType.POPNOTICE_ERROR,
-                "This level could not be loaded"
-            );
-            PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_LOSE_LEVEL, PopBtnLoseLevel, true, 0);
-        }
-
         // ---- board ----
 
         private float Step => m_fItemSize + m_fDifVH;
