@@ -155,6 +155,12 @@ public static class Shots
                     .Pilot.Wait(0.3f)
         ),
         ("29-transition", app => Home(app).TapHomeRow(eGameType.TYPE_SOKOBAN_GAME).Pilot.Wait(0.2f)),
+        ("30-unblock-early", app => UnblockShots.Open(app, 1)),
+        ("31-unblock-middle", app => UnblockShots.Open(app, 100)),
+        ("32-unblock-late", app => UnblockShots.Open(app, 200)),
+        ("33-unblock-move", app => UnblockShots.Dragging(app, 2)),
+        ("34-unblock-hint", app => UnblockShots.Hint(app, 3)),
+        ("35-unblock-win", app => UnblockShots.Win(app, 1).Pilot.Wait(1.2f)),
     ];
 
     public static T With<T>(this T value, Action<T> act)
