@@ -18,6 +18,7 @@ public sealed class UnblockGenerator : ILevelGenerator
     /// <summary>The last level drawn on a 5 × 5 board, and the level on which thick blocks enter.</summary>
     private const int LastSmall = 12;
     private const int FirstThick = 16;
+    private const int ThickEvery = 6;
 
     public string Game => "unblock";
     public string Table => "TYPE_UNBLOCK_GAMEMODE_LEVELS";
@@ -27,7 +28,7 @@ public sealed class UnblockGenerator : ILevelGenerator
     [
         (5, false, 60, 600, 200),
         (6, false, 45, 2000, 1500),
-        (6, true, 20, 2000, 1500),
+        (6, true, 30, 2000, 1500),
     ];
 
     /// <summary>The last level chosen by a target; the levels after it are the deepest that the climbs found.</summary>
@@ -69,6 +70,8 @@ public sealed class UnblockGenerator : ILevelGenerator
             {
                 <= LastSmall => Pick(small, used, target, _ => true, previous),
                 FirstThick => Pick(all, used, Math.Min(target, 8), c => c.HasThick, previous),
+                // Once they have entered, thick blocks come back every few levels.
+                > FirstThick when (level - FirstThick) % ThickEvery == 0 => Pick(all, used, target, c => c.HasThick, previous),
                 < FirstThick => Pick(plain, used, target, _ => true, previous),
                 _ => Pick(all, used, target, _ => true, previous),
             };

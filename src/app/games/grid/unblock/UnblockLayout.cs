@@ -10,10 +10,10 @@ namespace Tavolin;
 public static class UnblockLayout
 {
     /// <summary>The board container's side: the grid is fitted into it.</summary>
-    public const float BoardSize = 640;
+    public const float BoardSize = 628;
 
     /// <summary>The frame's band around the board container; the exit markers lie in it.</summary>
-    public const float FrameBand = 22;
+    public const float FrameBand = 26;
 
     private const float ArtCell = 100; // art units per cell
     private const float ArtGap = 6;
@@ -322,43 +322,55 @@ public static class UnblockLayout
         c.DrawRoundRect(well, 14, 14, p);
     }
 
-    /// <summary>An opening in the frame: a coral slot with chevrons pointing out of the board.</summary>
+    /// <summary>An opening in the frame: a dark slot between two coral posts, with chevrons pointing out of the
+    /// board.</summary>
     private static void DrawExit(SKCanvas c, SKRect r, float a, eExitDir side)
     {
-        using var p = new SKPaint { IsAntialias = true, Color = Well.WithAlphaF(a) };
-        c.DrawRect(r, p);
         bool horizontal = side is eExitDir.EDIR_LEFT or eExitDir.EDIR_RIGHT;
-        float sign = side is eExitDir.EDIR_RIGHT or eExitDir.EDIR_BUTTOM ? 1 : -1;
-        p.Color = RedFace.WithAlphaF(0.35f * a);
-        c.DrawRoundRect(SKRect.Inflate(r, horizontal ? -2 : -6, horizontal ? -6 : -2), 6, 6, p);
+        using var p = new SKPaint { IsAntialias = true, Color = Theme.Ground.WithAlphaF(a) };
+        c.DrawRect(r, p);
+        p.Color = RedFace.WithAlphaF(0.22f * a);
+        c.DrawRect(r, p);
+        p.Color = RedFace.WithAlphaF(a);
+        const float post = 7;
+        if (horizontal)
+        {
+            c.DrawRoundRect(new SKRect(r.Left - 3, r.Top - post / 2, r.Right + 3, r.Top + post / 2), 3, 3, p);
+            c.DrawRoundRect(new SKRect(r.Left - 3, r.Bottom - post / 2, r.Right + 3, r.Bottom + post / 2), 3, 3, p);
+        }
+        else
+        {
+            c.DrawRoundRect(new SKRect(r.Left - post / 2, r.Top - 3, r.Left + post / 2, r.Bottom + 3), 3, 3, p);
+            c.DrawRoundRect(new SKRect(r.Right - post / 2, r.Top - 3, r.Right + post / 2, r.Bottom + 3), 3, 3, p);
+        }
         using var ink = new SKPaint
         {
             IsAntialias = true,
             Style = SKPaintStyle.Stroke,
-            StrokeWidth = 4,
+            StrokeWidth = 5,
             StrokeCap = SKStrokeCap.Round,
             StrokeJoin = SKStrokeJoin.Round,
-            Color = RedFace.WithAlphaF(a),
+            Color = new SKColor(255, 170, 160).WithAlphaF(a),
         };
-        float half = Math.Min(r.Width, r.Height) * 0.28f;
-        for (int i = -1; i <= 1; i++)
+        // Canvas y runs down: "out" is +x on the right, -x on the left, -y at the top and +y at the bottom.
+        float sign = side is eExitDir.EDIR_RIGHT or eExitDir.EDIR_BUTTOM ? 1 : -1;
+        float half = Math.Min(r.Width, r.Height) * 0.26f;
+        for (int i = -1; i <= 1; i += 2)
         {
             using var b = new SKPathBuilder();
             if (horizontal)
             {
-                float y = r.MidY + i * r.Height * 0.28f;
-                b.MoveTo(r.MidX - sign * half, y - half * 1.3f);
+                float y = r.MidY + i * r.Height * 0.2f;
+                b.MoveTo(r.MidX - sign * half, y - half * 1.6f);
                 b.LineTo(r.MidX + sign * half, y);
-                b.LineTo(r.MidX - sign * half, y + half * 1.3f);
+                b.LineTo(r.MidX - sign * half, y + half * 1.6f);
             }
             else
             {
-                float x = r.MidX + i * r.Width * 0.28f;
-                // Canvas y runs down: the top exit's chevrons open downward, pointing up and out.
-                float s = side == eExitDir.EDIR_TOP ? -1 : 1;
-                b.MoveTo(x - half * 1.3f, r.MidY - s * half);
-                b.LineTo(x, r.MidY + s * half);
-                b.LineTo(x + half * 1.3f, r.MidY - s * half);
+                float x = r.MidX + i * r.Width * 0.2f;
+                b.MoveTo(x - half * 1.6f, r.MidY - sign * half);
+                b.LineTo(x, r.MidY + sign * half);
+                b.LineTo(x + half * 1.6f, r.MidY - sign * half);
             }
             using var path = b.Detach();
             c.DrawPath(path, ink);
