@@ -71,7 +71,13 @@ public sealed class UnblockGenerator : ILevelGenerator
                 <= LastSmall => Pick(small, used, target, _ => true, previous),
                 FirstThick => Pick(all, used, Math.Min(target, 8), c => c.HasThick, previous),
                 // Once they have entered, thick blocks come back every few levels.
-                > FirstThick when (level - FirstThick) % ThickEvery == 0 => Pick(all, used, target, c => c.HasThick, previous),
+                > FirstThick when (level - FirstThick) % ThickEvery == 0 => Pick(
+                    all,
+                    used,
+                    target,
+                    c => c.HasThick,
+                    previous
+                ),
                 < FirstThick => Pick(plain, used, target, _ => true, previous),
                 _ => Pick(all, used, target, _ => true, previous),
             };
