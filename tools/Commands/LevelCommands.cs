@@ -149,6 +149,17 @@ public sealed class SheetCommand : Command<GameSettings>
 {
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)
     {
+        if (settings.Game?.Contains("unblock", StringComparison.OrdinalIgnoreCase) == true)
+        {
+            foreach (
+                var file in Levels.Unblock.UnblockContactSheet.Write(
+                    LevelFiles.Read(Repo.Root, "TYPE_UNBLOCK_GAMEMODE_LEVELS"),
+                    Path.Combine(Repo.Root, "artifacts", "unblock-levels.png")
+                )
+            )
+                Console.WriteLine(file);
+            return 0;
+        }
         var path = Path.Combine(Repo.Root, "artifacts", "sokoban-levels.png");
         foreach (
             var file in Levels.Sokoban.SokobanContactSheet.Write(

@@ -168,6 +168,12 @@ public static class Shots
         ("mergeblock-08-arrows", app => MergeBlock(app, 44)),
         ("mergeblock-09-lose", app => MergeBlockLose(app, 3).Pilot.Wait(1.2f)),
         ("mergeblock-10-bricks", app => MergeBlock(app, 12)),
+        ("30-unblock-early", app => UnblockShots.Open(app, 1)),
+        ("31-unblock-middle", app => UnblockShots.Open(app, 100)),
+        ("32-unblock-late", app => UnblockShots.Open(app, 200)),
+        ("33-unblock-move", app => UnblockShots.Dragging(app, 2)),
+        ("34-unblock-hint", app => UnblockShots.Hint(app, 3)),
+        ("35-unblock-win", app => UnblockShots.Win(app, 1).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level)

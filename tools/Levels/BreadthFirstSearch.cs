@@ -78,6 +78,19 @@ public sealed class BreadthFirstSearch
         return d;
     }
 
+    /// <summary>Searches again from fresh start states, reusing this instance's buffers: for callers that run many
+    /// searches, so that they do not allocate anew each time.</summary>
+    public void Rerun<TGraph>(TGraph graph, IEnumerable<ulong> starts, bool stopAtGoal, int maxStates)
+        where TGraph : IStateGraph
+    {
+        Array.Clear(table);
+        layerStarts.Clear();
+        Count = 0;
+        GoalIndex = -1;
+        Truncated = false;
+        Search(graph, starts, stopAtGoal, maxStates);
+    }
+
     private void Search<TGraph>(TGraph graph, IEnumerable<ulong> starts, bool stopAtGoal, int maxStates)
         where TGraph : IStateGraph
     {

@@ -13,7 +13,11 @@ public interface ISolutionPlayer
 public static class SolutionPlayers
 {
     public static IReadOnlyList<ISolutionPlayer> All { get; } =
-    [new Sokoban.SokobanSolutionPlayer(), new MergeBlock.MergeBlockSolutionPlayer()];
+    [
+        new Sokoban.SokobanSolutionPlayer(),
+        new MergeBlock.MergeBlockSolutionPlayer(),
+        new Unblock.UnblockSolutionPlayer(),
+    ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);
 }

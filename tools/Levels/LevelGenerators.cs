@@ -1,12 +1,14 @@
 using Tavolin.Tools.Levels.MergeBlock;
 using Tavolin.Tools.Levels.Sokoban;
+using Tavolin.Tools.Levels.Unblock;
 
 namespace Tavolin.Tools.Levels;
 
 /// <summary>Every game's level generator, known by its game name.</summary>
 public static class LevelGenerators
 {
-    public static IReadOnlyList<ILevelGenerator> All { get; } = [new SokobanGenerator(), new MergeBlockGenerator()];
+    public static IReadOnlyList<ILevelGenerator> All { get; } =
+    [new SokobanGenerator(), new MergeBlockGenerator(), new UnblockGenerator()];
 
     public static ILevelGenerator? Find(string game) =>
         All.FirstOrDefault(g => string.Equals(g.Game, game, StringComparison.OrdinalIgnoreCase));

@@ -11,5 +11,7 @@ public static class Games
         Scenes.RegisterScene("Sokoban", SokobanLayout.Build);
         Json.Register(MergeBlockJson.Default);
         Scenes.RegisterScene("MergeBlock", MergeBlockLayout.Build);
+        Json.Register(UnblockJson.Default);
+        Scenes.RegisterScene("Unblock", UnblockLayout.Build);
     }
 }
