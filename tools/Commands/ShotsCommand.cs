@@ -158,7 +158,7 @@ public static class Shots
         ("30-swapfruit-early", app => SwapFruit(app, 1)),
         ("31-swapfruit-middle", app => SwapFruit(app, 100)),
         ("32-swapfruit-late", app => SwapFruit(app, 200)),
-        ("33-swapfruit-move", app => SwapFruitFirstMove(app, 2).Pilot.Tick(12)),
+        ("33-swapfruit-move", app => SwapFruitFirstMove(app, 2).Pilot.Tick(4)),
         (
             "34-swapfruit-hint",
             app => SwapFruit(app, 3).Pilot.Tap("Hint").With(_ => app.WaitForScene("SwapBox")).Wait(0.3f)
