@@ -32,7 +32,7 @@ public static class SwapFruitContactSheet
         using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
         var canvas = surface.Canvas;
         canvas.Clear(new SKColor(30, 32, 37));
-        using var font = new SKFont(SKTypeface.Default, 13);
+        using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 13);
         using var text = new SKPaint { IsAntialias = true, Color = new SKColor(235, 235, 235) };
         using var cell = new SKPaint { Color = new SKColor(50, 50, 50) };
         for (var n = 0; n < count; n++)
