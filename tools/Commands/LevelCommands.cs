@@ -168,6 +168,13 @@ public sealed class SheetCommand : Command<GameSettings>
             )
         )
             Console.WriteLine(file);
+        foreach (
+            var file in Levels.SwapFruit.SwapFruitContactSheet.Write(
+                LevelFiles.Read(Repo.Root, "TYPE_SWAP_BOX_GAMEMODE_LEVELS"),
+                Path.Combine(Repo.Root, "artifacts", "swapfruit-levels.png")
+            )
+        )
+            Console.WriteLine(file);
         return 0;
     }
 }

@@ -174,6 +174,16 @@ public static class Shots
         ("33-unblock-move", app => UnblockShots.Dragging(app, 2)),
         ("34-unblock-hint", app => UnblockShots.Hint(app, 3)),
         ("35-unblock-win", app => UnblockShots.Win(app, 1).Pilot.Wait(1.2f)),
+        ("30-swapfruit-early", app => SwapFruit(app, 1)),
+        ("31-swapfruit-middle", app => SwapFruit(app, 100)),
+        ("32-swapfruit-late", app => SwapFruit(app, 200)),
+        ("33-swapfruit-move", app => SwapFruitFirstMove(app, 2).Pilot.Tick(4)),
+        (
+            "34-swapfruit-hint",
+            app => SwapFruit(app, 3).Pilot.Tap("Hint").With(_ => app.WaitForScene("SwapBox")).Wait(0.3f)
+        ),
+        ("35-swapfruit-win", app => SwapFruitWin(app, 1).Pilot.Wait(1.2f)),
+        ("36-swapfruit-lose", app => SwapFruitLose(app, 5).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level)
@@ -259,6 +269,60 @@ public static class Shots
             Levels.LevelVerifier.Rows("TYPE_SOKOBAN_GAMEMODE_LEVELS")[level - 1]
         );
         return app;
+    }
+
+    private const string SwapFruitTable = "TYPE_SWAP_BOX_GAMEMODE_LEVELS";
+
+    public static AppDriver SwapFruit(AppDriver app, int level)
+    {
+        Home(app);
+        var dm = DataManager._obj;
+        level = Math.Min(level, Levels.LevelVerifier.Rows(SwapFruitTable).Count);
+        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_SWAP_BOX_GAME].GetKeyUnlockLevel(), level);
+        dm.SetGameType(eGameType.TYPE_SWAP_BOX_GAME);
+        dm.SetGameMode(eGameMode.MODE_LEVELS);
+        dm.SetCurLevel(level);
+        SwitchSceneManager._obj.Switch("SwapBox");
+        app.Pilot.Wait(0.1f);
+        return app.WaitForScene("SwapBox");
+    }
+
+    /// <summary>Opens a level and swipes the first move of its solution, leaving the cascade to run.</summary>
+    public static AppDriver SwapFruitFirstMove(AppDriver app, int level)
+    {
+        SwapFruit(app, level);
+        var step = Json.Read<SwapBoxData>(Levels.LevelVerifier.Rows(SwapFruitTable)[level - 1])!.vHint[0];
+        app.Pilot.Swipe(
+            Levels.SwapFruit.SwapFruitSolutionPlayer.CellOnScreen(step.n2, step.n),
+            Levels.SwapFruit.SwapFruitSolutionPlayer.SwipeOf(step)
+        );
+        return app;
+    }
+
+    public static AppDriver SwapFruitWin(AppDriver app, int level)
+    {
+        SwapFruit(app, level);
+        new Levels.SwapFruit.SwapFruitSolutionPlayer().Play(app, Levels.LevelVerifier.Rows(SwapFruitTable)[level - 1]);
+        return app;
+    }
+
+    /// <summary>Spends a one-move level's only move on a swap that leaves fruit behind.</summary>
+    public static AppDriver SwapFruitLose(AppDriver app, int level)
+    {
+        SwapFruit(app, level);
+        var data = Json.Read<SwapBoxData>(Levels.LevelVerifier.Rows(SwapFruitTable)[level - 1])!;
+        var board = new SwapBoxBoard(data);
+        var moves = new List<Levels.SwapFruit.SwapFruitMove>();
+        Levels.SwapFruit.SwapFruitSolver.Moves(board, moves);
+        var miss = moves.First(m =>
+            board.Clone().With(b => b.Play(m.Column, m.Row, m.ToColumn, m.ToRow)).FruitCount > 0
+        );
+        var step = Levels.SwapFruit.SwapFruitCandidate.ToHint(miss);
+        app.Pilot.Swipe(
+            Levels.SwapFruit.SwapFruitSolutionPlayer.CellOnScreen(step.n2, step.n),
+            Levels.SwapFruit.SwapFruitSolutionPlayer.SwipeOf(step)
+        );
+        return app.Settle();
     }
 
     public static AppDriver WinAt(AppDriver app, int level, int? unlocked = null)

@@ -17,6 +17,7 @@ public static class SolutionPlayers
         new Sokoban.SokobanSolutionPlayer(),
         new MergeBlock.MergeBlockSolutionPlayer(),
         new Unblock.UnblockSolutionPlayer(),
+        new SwapFruit.SwapFruitSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

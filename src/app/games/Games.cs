@@ -13,5 +13,7 @@ public static class Games
         Scenes.RegisterScene("MergeBlock", MergeBlockLayout.Build);
         Json.Register(UnblockJson.Default);
         Scenes.RegisterScene("Unblock", UnblockLayout.Build);
+        Json.Register(SwapBoxJson.Default);
+        Scenes.RegisterScene("SwapBox", SwapBoxLayout.Build);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavolin.Engine;
 
 namespace Tavolin;
 
@@ -33,4 +34,9 @@ public static class Swipe
     /// <summary>The screen position of the last pointer event, as the scene's pointer object stored it.</summary>
     public static Vector2 Pointer =>
         new(MouseEventTrigger.m_v3ScreenPosition.X, MouseEventTrigger.m_v3ScreenPosition.Y);
+
+    /// <summary>The last pointer event's position in a node's own frame (origin at its centre, y up); false when the
+    /// node's transform cannot be inverted.</summary>
+    public static bool PointerIn(Node node, out Vector2 local) =>
+        node.ScreenToLocal(Pointer - new Vector2(Screen.Width / 2f, Screen.Height / 2f), out local);
 }

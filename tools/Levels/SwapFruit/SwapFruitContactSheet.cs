@@ -1,0 +1,76 @@
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Tavolin.Tools.Levels.SwapFruit;
+
+/// <summary>A picture of every level side by side, with its number, fruit count, move limit and difficulty, for
+/// looking over a whole table at once.</summary>
+public static class SwapFruitContactSheet
+{
+    private const int Cell = 18; // pixels per board cell
+    private const int TileWidth = 7 * Cell + 24;
+    private const int TileHeight = 9 * Cell + 40;
+    private const int PerRow = 10;
+
+    /// <summary>Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the
+    /// page's first level number; returns the files written.</summary>
+    public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50)
+    {
+        var files = new List<string>();
+        for (var first = 0; first < rows.Count; first += perPage)
+        {
+            var file = Path.ChangeExtension(path, null) + $"-{first + 1:000}.png";
+            WritePage(rows, first, Math.Min(perPage, rows.Count - first), file);
+            files.Add(file);
+        }
+        return files;
+    }
+
+    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    {
+        var sheetRows = (count + PerRow - 1) / PerRow;
+        using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
+        var canvas = surface.Canvas;
+        canvas.Clear(new SKColor(30, 32, 37));
+        using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 13);
+        using var text = new SKPaint { IsAntialias = true, Color = new SKColor(235, 235, 235) };
+        using var cell = new SKPaint { Color = new SKColor(50, 50, 50) };
+        for (var n = 0; n < count; n++)
+        {
+            var i = first + n;
+            var data = JsonSerializer.Deserialize(rows[i], SwapBoxJson.Default.SwapBoxData) ?? new SwapBoxData();
+            var solution = SwapFruitSolver.Solve(data, SwapFruitGenerator.MostMoves);
+            float x = n % PerRow * TileWidth + 10,
+                y = n / PerRow * TileHeight + 20;
+            var difficulty = SwapFruitGenerator.DifficultyOf(solution.Wins, solution.Sequences);
+            canvas.DrawText(
+                $"{i + 1}  {data.vData.Count}f  {data.vHint.Count}m  {difficulty:0.0}",
+                x,
+                y - 6,
+                SKTextAlign.Left,
+                font,
+                text
+            );
+            float bottom = y + 9 * Cell;
+            for (int c = 0; c < data.nWidth; c++)
+            for (int r = 0; r < data.nHeight; r++)
+                canvas.DrawRect(Rect(x, bottom, data.nWidth, c, r), cell);
+            foreach (var fruit in data.vData)
+                SwapBoxFruitArt
+                    .Sprites[fruit.type % SwapBoxFruitArt.Sprites.Length]
+                    .Draw(canvas, Rect(x, bottom, data.nWidth, fruit.nx, fruit.ny));
+        }
+        using var image = surface.Snapshot();
+        using var png = image.Encode(SKEncodedImageFormat.Png, 90);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, png.ToArray());
+    }
+
+    /// <summary>The square of a cell; columns count from the right, rows from the bottom.</summary>
+    private static SKRect Rect(float left, float bottom, int columns, int column, int row)
+    {
+        float x = left + (columns - 1 - column) * Cell,
+            y = bottom - (row + 1) * Cell;
+        return new SKRect(x + 0.5f, y + 0.5f, x + Cell - 0.5f, y + Cell - 0.5f);
+    }
+}
