@@ -161,7 +161,7 @@ public static class Shots
         ("33-magicnumber-move", app => MagicNumber(app, 60).Pilot.TapAt(new(120, 120)).Tap("RotateRight").Tick(9)),
         (
             "34-magicnumber-hint",
-            app => MagicNumber(app, 40).Pilot.Tap("Hint").With(_ => app.WaitForScene("RotateBlock")).Wait(0.3f)
+            app => MagicNumber(app, 40).Pilot.Tap("Hint").With(_ => app.WaitForScene("RotateBlock")).Wait(1f)
         ),
         ("35-magicnumber-win", app => MagicNumberWin(app, 12).Pilot.Wait(1.2f)),
     ];

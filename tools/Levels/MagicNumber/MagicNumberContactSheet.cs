@@ -43,8 +43,8 @@ public static class MagicNumberContactSheet
         using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
         var canvas = surface.Canvas;
         canvas.Clear(new SKColor(30, 32, 37));
-        using var font = new SKFont(SKTypeface.Default, 14);
-        using var small = new SKFont(SKTypeface.Default, 11);
+        using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 14);
+        using var small = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 11);
         using var paint = new SKPaint { IsAntialias = true };
         for (var n = 0; n < count; n++)
         {

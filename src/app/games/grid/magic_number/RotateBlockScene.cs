@@ -111,7 +111,7 @@ namespace Tavolin
             float size = (W - gap * (columns + 1)) / columns;
             m_layout.fBlockSize = size;
             int fontSize = (int)size / 2;
-            float tile = size * (1 - 2 * RotateBlockLayout.TileInset);
+            float tile = size - 2 * MathF.Round(size * RotateBlockLayout.TileInset);
             for (int r = 0; r < rows; r++)
             {
                 var row = new List<MapLayoutItem>();
@@ -150,21 +150,16 @@ namespace Tavolin
         }
 
         /// <summary>Sizes the board container: as wide as the area allows (cells no wider than the layout's largest),
-        /// and as tall as its rows, centred in the board area.</summary>
+        /// and as tall as its rows, centred in the board area. Cells are a whole, even number of units wide, so that
+        /// every cell and tile lies on whole units and their art is drawn unscaled.</summary>
         private void FitContent(int rows, int columns)
         {
             var area = m_gmContent!.Parent!;
             float gap = m_layout.fDifHV;
-            float width = MathF.Min(area.Width, columns * (RotateBlockLayout.MaxCell + gap) + gap);
-            float size = (width - gap * (columns + 1)) / columns;
-            float height = rows * (size + gap) + gap;
-            if (height > area.Height)
-            {
-                size = (area.Height - gap * (rows + 1)) / rows;
-                width = columns * (size + gap) + gap;
-                height = area.Height;
-            }
-            m_gmContent.Size = new Vector2(width, height);
+            float across = (area.Width - gap * (columns + 1)) / columns;
+            float down = (area.Height - gap * (rows + 1)) / rows;
+            float size = 2 * MathF.Floor(MathF.Min(RotateBlockLayout.MaxCell, MathF.Min(across, down)) / 2);
+            m_gmContent.Size = new Vector2(columns * size + gap * (columns + 1), rows * size + gap * (rows + 1));
             m_gmContent.Position = Vector2.Zero;
         }
 
