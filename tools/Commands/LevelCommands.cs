@@ -2,6 +2,7 @@ using System.ComponentModel;
 using Spectre.Console;
 using Spectre.Console.Cli;
 using Tavolin.Tools.Levels;
+using Tavolin.Tools.Levels.MagicNumber;
 
 namespace Tavolin.Tools.Commands;
 
@@ -31,6 +32,7 @@ public class GameSettings : CommandSettings
                 Game == null
                 || t.Contains(Game, StringComparison.OrdinalIgnoreCase)
                 || t.Replace("_", "").Contains(Game, StringComparison.OrdinalIgnoreCase)
+                || LevelGenerators.Find(Game)?.Table == t
             )
             .ToList();
         if (list.Count == 0)
@@ -175,6 +177,12 @@ public sealed class SheetCommand : Command<GameSettings>
             )
         )
             Console.WriteLine(file);
+        if (settings.Game != null && LevelGenerators.Find(settings.Game) is MagicNumberGenerator magic)
+        {
+            var magicPath = Path.Combine(Repo.Root, "artifacts", "magicnumber-levels.png");
+            foreach (var file in MagicNumberContactSheet.Write(LevelFiles.Read(Repo.Root, magic.Table), magicPath))
+                Console.WriteLine(file);
+        }
         return 0;
     }
 }

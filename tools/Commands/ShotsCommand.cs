@@ -184,6 +184,15 @@ public static class Shots
         ),
         ("35-swapfruit-win", app => SwapFruitWin(app, 1).Pilot.Wait(1.2f)),
         ("36-swapfruit-lose", app => SwapFruitLose(app, 5).Pilot.Wait(1.2f)),
+        ("30-magicnumber-early", app => MagicNumber(app, 1)),
+        ("31-magicnumber-middle", app => MagicNumber(app, Math.Min(100, MagicNumberLevels().Count))),
+        ("32-magicnumber-late", app => MagicNumber(app, MagicNumberLevels().Count)),
+        ("33-magicnumber-move", app => MagicNumber(app, 60).Pilot.TapAt(new(120, 120)).Tap("RotateRight").Tick(9)),
+        (
+            "34-magicnumber-hint",
+            app => MagicNumber(app, 40).Pilot.Tap("Hint").With(_ => app.WaitForScene("RotateBlock")).Wait(1f)
+        ),
+        ("35-magicnumber-win", app => MagicNumberWin(app, 12).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level)
@@ -352,4 +361,27 @@ public static class Shots
     }
 
     public static Vector2 Centre => Vector2.Zero;
+
+    public static IReadOnlyList<string> MagicNumberLevels() =>
+        Levels.LevelVerifier.Rows("TYPE_ROTATE_BLOCK_GAMEMODE_LEVELS");
+
+    public static AppDriver MagicNumber(AppDriver app, int level)
+    {
+        Home(app);
+        var dm = DataManager._obj;
+        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_ROTATE_BLOCK_GAME].GetKeyUnlockLevel(), level);
+        dm.SetGameType(eGameType.TYPE_ROTATE_BLOCK_GAME);
+        dm.SetGameMode(eGameMode.MODE_LEVELS);
+        dm.SetCurLevel(level);
+        SwitchSceneManager._obj.Switch("RotateBlock");
+        app.Pilot.Wait(0.1f);
+        return app.WaitForScene("RotateBlock");
+    }
+
+    public static AppDriver MagicNumberWin(AppDriver app, int level)
+    {
+        MagicNumber(app, level);
+        new Levels.MagicNumber.MagicNumberSolutionPlayer().Play(app, MagicNumberLevels()[level - 1]);
+        return app;
+    }
 }

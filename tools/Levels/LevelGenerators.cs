@@ -8,9 +8,14 @@ namespace Tavolin.Tools.Levels;
 /// <summary>Every game's level generator, known by its game name.</summary>
 public static class LevelGenerators
 {
-    // One generator a line, so that each game adds only its own line.
     public static IReadOnlyList<ILevelGenerator> All { get; } =
-    [new SokobanGenerator(), new MergeBlockGenerator(), new UnblockGenerator(), new SwapFruitGenerator()];
+    [
+        new SokobanGenerator(),
+        new MergeBlockGenerator(),
+        new UnblockGenerator(),
+        new SwapFruitGenerator(),
+        new MagicNumber.MagicNumberGenerator(),
+    ];
 
     public static ILevelGenerator? Find(string game) =>
         All.FirstOrDefault(g => string.Equals(g.Game, game, StringComparison.OrdinalIgnoreCase));

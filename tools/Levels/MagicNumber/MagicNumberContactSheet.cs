@@ -1,0 +1,87 @@
+using System.Text.Json;
+using SkiaSharp;
+using Tavolin.nsRotateBlockData;
+
+namespace Tavolin.Tools.Levels.MagicNumber;
+
+/// <summary>A picture of every level side by side, with its number, board, square and fewest turns; each number
+/// wears the colour of the row it belongs in, so a scramble's reach shows at a glance.</summary>
+public static class MagicNumberContactSheet
+{
+    private const int Cell = 24; // pixels per board cell
+    private const int TileWidth = 6 * Cell + 20;
+    private const int TileHeight = 6 * Cell + 40;
+    private const int PerRow = 10;
+
+    private static readonly SKColor[] RowColours =
+    [
+        new(240, 132, 112),
+        new(240, 196, 90),
+        new(120, 206, 132),
+        new(100, 206, 214),
+        new(120, 160, 240),
+        new(182, 144, 234),
+    ];
+
+    /// <summary>Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the
+    /// page's first level number; returns the files written.</summary>
+    public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50)
+    {
+        var files = new List<string>();
+        for (var first = 0; first < rows.Count; first += perPage)
+        {
+            var file = Path.ChangeExtension(path, null) + $"-{first + 1:000}.png";
+            WritePage(rows, first, Math.Min(perPage, rows.Count - first), file);
+            files.Add(file);
+        }
+        return files;
+    }
+
+    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    {
+        var sheetRows = (count + PerRow - 1) / PerRow;
+        using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
+        var canvas = surface.Canvas;
+        canvas.Clear(new SKColor(30, 32, 37));
+        using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 14);
+        using var small = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 11);
+        using var paint = new SKPaint { IsAntialias = true };
+        for (var n = 0; n < count; n++)
+        {
+            var i = first + n;
+            var data =
+                JsonSerializer.Deserialize(rows[i], RotateBlockJson.Default.RotateBlockData) ?? new RotateBlockData();
+            float x = n % PerRow * TileWidth + 10,
+                y = n / PerRow * TileHeight + 24;
+            var columns = data.vData[0].Count;
+            paint.Color = new SKColor(235, 235, 235);
+            canvas.DrawText(
+                $"{i + 1}  {data.vData.Count}x{columns} s{data.nSplit}  {data.vHint.Count}t",
+                x,
+                y - 8,
+                SKTextAlign.Left,
+                font,
+                paint
+            );
+            for (var r = 0; r < data.vData.Count; r++)
+            {
+                for (var c = 0; c < columns; c++)
+                {
+                    var value = data.vData[r][c];
+                    var home = value - 1 == r * columns + c;
+                    var rect = new SKRect(x + c * Cell, y + r * Cell, x + (c + 1) * Cell - 2, y + (r + 1) * Cell - 2);
+                    paint.Color = home
+                        ? new SKColor(60, 62, 68)
+                        : RowColours[(value - 1) / columns % RowColours.Length];
+                    canvas.DrawRoundRect(rect, 4, 4, paint);
+                    paint.Color = home ? new SKColor(150, 150, 150) : new SKColor(32, 34, 40);
+                    canvas.DrawText($"{value}", rect.MidX, rect.MidY + 4, SKTextAlign.Center, small, paint);
+                }
+            }
+        }
+        using var image = surface.Snapshot();
+        using var png = image.Encode(SKEncodedImageFormat.Png, 90);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, png.ToArray());
+    }
+}
