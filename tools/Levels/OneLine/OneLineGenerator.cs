@@ -23,7 +23,7 @@ public sealed class OneLineGenerator : ILevelGenerator
     public const int MeasureStrokes = 40000;
     private const int Candidates = 48;
 
-    private const float MaxSpacing = 170;
+    private const float MaxSpacing = 210;
 
     /// <summary>The play area (the frame's board area), and the part of it that the points' hit boxes may fill.</summary>
     public static readonly Vector2 Area = new(

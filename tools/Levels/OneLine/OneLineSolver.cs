@@ -147,7 +147,8 @@ public static class OneLineSolver
 
     /// <summary>Difficulty in bits: how many times a random stroke's chance halves from certain; a share of 0 counts
     /// as half a stroke in all those tried.</summary>
-    public static double Bits(double success, int strokes) => -Math.Log2(Math.Max(success, 0.5 / strokes));
+    public static double Bits(double success, int strokes) =>
+        success >= 1 ? 0 : -Math.Log2(Math.Max(success, 0.5 / strokes));
 
     public static void Shuffle<T>(IList<T> list, Random rng)
     {
