@@ -163,7 +163,7 @@ public static class Shots
             "oneline-hint",
             app => OneLineShots.Open(app, Math.Min(70, OneLineShots.LevelCount())).Pilot.Tap("Hint").Wait(0.6f)
         ),
-        ("oneline-win", app => OneLineShots.Win(app, 7).Pilot.Wait(1.2f)),
+        ("oneline-win", app => OneLineShots.Win(app, 12).Pilot.Wait(1.2f)),
     ];
 
     public static T With<T>(this T value, Action<T> act)
