@@ -102,11 +102,7 @@ public class OneLineSceneTests
         DrawStart(app, data, stand + 1);
         int before = Scene.Records.Count;
         app.Pilot.MoveTo(At(locked.nStartId));
-        Assert.True(
-            Scene.Records.Count == before
-                || Scene.Records[^1].nStartId != locked.nEndId
-                || Scene.Records[^1].nEndId != locked.nStartId
-        );
+        Assert.DoesNotContain((locked.nEndId, locked.nStartId), Drawn().Skip(before));
         Assert.NotNull(Scene.LiveLine);
     }
 
