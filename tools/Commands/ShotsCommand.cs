@@ -193,6 +193,15 @@ public static class Shots
             app => MagicNumber(app, 40).Pilot.Tap("Hint").With(_ => app.WaitForScene("RotateBlock")).Wait(1f)
         ),
         ("35-magicnumber-win", app => MagicNumberWin(app, 12).Pilot.Wait(1.2f)),
+        ("oneline-early", app => OneLineShots.Open(app, 2).Pilot.Wait(0.3f)),
+        ("oneline-middle", app => OneLineShots.Open(app, Math.Min(100, OneLineShots.LevelCount())).Pilot.Wait(0.3f)),
+        ("oneline-late", app => OneLineShots.Open(app, OneLineShots.LevelCount()).Pilot.Wait(0.3f)),
+        ("oneline-move", app => OneLineShots.Drawing(app, Math.Min(125, OneLineShots.LevelCount()), 9)),
+        (
+            "oneline-hint",
+            app => OneLineShots.Open(app, Math.Min(70, OneLineShots.LevelCount())).Pilot.Tap("Hint").Wait(0.6f)
+        ),
+        ("oneline-win", app => OneLineShots.Win(app, 12).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level)

@@ -19,6 +19,7 @@ public static class SolutionPlayers
         new Unblock.UnblockSolutionPlayer(),
         new SwapFruit.SwapFruitSolutionPlayer(),
         new MagicNumber.MagicNumberSolutionPlayer(),
+        new OneLine.OneLineSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

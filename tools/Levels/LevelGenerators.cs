@@ -1,4 +1,5 @@
 using Tavolin.Tools.Levels.MergeBlock;
+using Tavolin.Tools.Levels.OneLine;
 using Tavolin.Tools.Levels.Sokoban;
 using Tavolin.Tools.Levels.SwapFruit;
 using Tavolin.Tools.Levels.Unblock;
@@ -15,6 +16,7 @@ public static class LevelGenerators
         new UnblockGenerator(),
         new SwapFruitGenerator(),
         new MagicNumber.MagicNumberGenerator(),
+        new OneLineGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

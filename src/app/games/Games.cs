@@ -17,5 +17,7 @@ public static class Games
         Scenes.RegisterScene("SwapBox", SwapBoxLayout.Build);
         Json.Register(RotateBlockJson.Default);
         Scenes.RegisterScene("RotateBlock", RotateBlockLayout.Build);
+        Json.Register(OneLineJson.Default);
+        Scenes.RegisterScene("OneLine", OneLineLayout.Build);
     }
 }
