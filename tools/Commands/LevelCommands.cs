@@ -156,6 +156,13 @@ public sealed class SheetCommand : Command<GameSettings>
             )
         )
             Console.WriteLine(file);
+        foreach (
+            var file in Levels.PuzzleDots.PuzzleDotsContactSheet.Write(
+                LevelFiles.Read(Repo.Root, "TYPE_PUZZLE_DOTS_GAMEMODE_LEVELS"),
+                Path.Combine(Repo.Root, "artifacts", "puzzledots-levels.png")
+            )
+        )
+            Console.WriteLine(file);
         return 0;
     }
 }

@@ -1,3 +1,4 @@
+using Tavolin.Tools.Levels.PuzzleDots;
 using Tavolin.Tools.Levels.Sokoban;
 
 namespace Tavolin.Tools.Levels;
@@ -5,7 +6,7 @@ namespace Tavolin.Tools.Levels;
 /// <summary>Every game's level generator, known by its game name.</summary>
 public static class LevelGenerators
 {
-    public static IReadOnlyList<ILevelGenerator> All { get; } = [new SokobanGenerator()];
+    public static IReadOnlyList<ILevelGenerator> All { get; } = [new SokobanGenerator(), new PuzzleDotsGenerator()];
 
     public static ILevelGenerator? Find(string game) =>
         All.FirstOrDefault(g => string.Equals(g.Game, game, StringComparison.OrdinalIgnoreCase));
