@@ -87,18 +87,18 @@ public sealed class PuzzleDotsGenerator : ILevelGenerator
     }
 
     /// <summary>How far a placement is from what a level wants: its moves near the target, few shortest ways to the
-    /// goals, no pawn that starts on its own goal, and a board unlike the level before.</summary>
+    /// goals, no pawn that starts on its own goal, some walls, and a board unlike the level before.</summary>
     private static double Cost(PuzzleDotsPick pick, double target, PuzzleDotsCandidate? previous, int level)
     {
         var (room, offer) = (pick.Room, pick.Offer);
         var cost = 4 * Math.Abs(offer.Moves - target) + 0.6 * Math.Log2(offer.Ways) + 3 * offer.PawnsHome;
         if (previous is not null && previous.Rows == room.Rows && previous.Columns == room.Columns)
             cost += 1.5;
-        // The first lessons show walls only where the lesson is about them.
-        if (level == 2)
+        // The lessons show one wall; after them, a room of open floor alone seldom makes a good level.
+        if (level is 2 or 3)
             cost += 2 * Math.Abs(room.WallCount - 1);
-        if (level == 3)
-            cost += 2 * Math.Abs(room.WallCount - 1);
+        else if (level > 3)
+            cost += 0.8 * Math.Max(0, 3 - room.WallCount);
         return cost;
     }
 

@@ -77,7 +77,7 @@ public static class PuzzleDotsLayout
             0 => Circle(cx, cy, r),
             1 => RoundSquare(cx, cy, r * 0.86f, r * 0.22f),
             2 => Shapes.Regular(cx, cy + r * 0.18f, r * 1.12f, 3, -90),
-            3 => Shapes.Regular(cx, cy, r * 1.08f, 4, -90),
+            3 => Shapes.Regular(cx, cy, r * 1.04f, 4, -90),
             _ => Shapes.Star(cx, cy + r * 0.06f, r * 1.1f, r * 0.5f, 5),
         };
 
@@ -97,8 +97,8 @@ public static class PuzzleDotsLayout
 
     private static void DrawPawn(SKCanvas c, int shape)
     {
-        const float r = 40;
-        using var shadowPath = Shape(shape, Art / 2, Art / 2 + 5, r);
+        const float r = 44;
+        using var shadowPath = Shape(shape, Art / 2, Art / 2 + 4, r);
         using var shadow = new SKPaint { Color = new SKColor(0, 0, 0, 80), IsAntialias = true };
         c.DrawPath(shadowPath, shadow);
         using var body = Shape(shape, Art / 2, Art / 2, r);
