@@ -149,40 +149,51 @@ public sealed class ReportCommand : Command<GameSettings>
 
 public sealed class SheetCommand : Command<GameSettings>
 {
+    /// <summary>Each game's contact sheet writer: its table, and a writer of its rows to pages under a path.</summary>
+    private static readonly (
+        string Table,
+        string Name,
+        Func<IReadOnlyList<string>, string, IEnumerable<string>> Write
+    )[] Sheets =
+    [
+        (
+            "TYPE_SOKOBAN_GAMEMODE_LEVELS",
+            "sokoban",
+            (rows, path) => Levels.Sokoban.SokobanContactSheet.Write(rows.ToList(), path)
+        ),
+        (
+            "TYPE_UNBLOCK_GAMEMODE_LEVELS",
+            "unblock",
+            (rows, path) => Levels.Unblock.UnblockContactSheet.Write(rows.ToList(), path)
+        ),
+        (
+            "TYPE_SWAP_BOX_GAMEMODE_LEVELS",
+            "swapfruit",
+            (rows, path) => Levels.SwapFruit.SwapFruitContactSheet.Write(rows.ToList(), path)
+        ),
+        (
+            "TYPE_ROTATE_BLOCK_GAMEMODE_LEVELS",
+            "magicnumber",
+            (rows, path) => MagicNumberContactSheet.Write(rows.ToList(), path)
+        ),
+        (
+            "TYPE_PUZZLE_DOTS_GAMEMODE_LEVELS",
+            "puzzledots",
+            (rows, path) => Levels.PuzzleDots.PuzzleDotsContactSheet.Write(rows.ToList(), path)
+        ),
+    ];
+
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)
     {
-        if (settings.Game?.Contains("unblock", StringComparison.OrdinalIgnoreCase) == true)
-        {
-            foreach (
-                var file in Levels.Unblock.UnblockContactSheet.Write(
-                    LevelFiles.Read(Repo.Root, "TYPE_UNBLOCK_GAMEMODE_LEVELS"),
-                    Path.Combine(Repo.Root, "artifacts", "unblock-levels.png")
-                )
-            )
-                Console.WriteLine(file);
-            return 0;
-        }
-        var path = Path.Combine(Repo.Root, "artifacts", "sokoban-levels.png");
+        var tables = settings.Tables(Sheets.Select(s => s.Table));
+        foreach (var (table, name, write) in Sheets.Where(s => tables.Contains(s.Table)))
         foreach (
-            var file in Levels.Sokoban.SokobanContactSheet.Write(
-                LevelFiles.Read(Repo.Root, "TYPE_SOKOBAN_GAMEMODE_LEVELS"),
-                path
+            var file in write(
+                LevelFiles.Read(Repo.Root, table),
+                Path.Combine(Repo.Root, "artifacts", name + "-levels.png")
             )
         )
             Console.WriteLine(file);
-        foreach (
-            var file in Levels.SwapFruit.SwapFruitContactSheet.Write(
-                LevelFiles.Read(Repo.Root, "TYPE_SWAP_BOX_GAMEMODE_LEVELS"),
-                Path.Combine(Repo.Root, "artifacts", "swapfruit-levels.png")
-            )
-        )
-            Console.WriteLine(file);
-        if (settings.Game != null && LevelGenerators.Find(settings.Game) is MagicNumberGenerator magic)
-        {
-            var magicPath = Path.Combine(Repo.Root, "artifacts", "magicnumber-levels.png");
-            foreach (var file in MagicNumberContactSheet.Write(LevelFiles.Read(Repo.Root, magic.Table), magicPath))
-                Console.WriteLine(file);
-        }
         return 0;
     }
 }

@@ -202,6 +202,15 @@ public static class Shots
             app => OneLineShots.Open(app, Math.Min(70, OneLineShots.LevelCount())).Pilot.Tap("Hint").Wait(0.6f)
         ),
         ("oneline-win", app => OneLineShots.Win(app, 12).Pilot.Wait(1.2f)),
+        ("puzzledots-early", app => PuzzleDots(app, 1)),
+        ("puzzledots-middle", app => PuzzleDots(app, 100)),
+        ("puzzledots-late", app => PuzzleDots(app, 200)),
+        ("puzzledots-move", app => PuzzleDots(app, 2).Pilot.Swipe(new(0, -300), new(120, 0)).Tick(4)),
+        (
+            "puzzledots-hint",
+            app => PuzzleDots(app, 60).Pilot.Tap("Hint").With(_ => app.WaitForScene("PuzzleDots")).Wait(0.3f)
+        ),
+        ("puzzledots-win", app => PuzzleDotsWin(app, 3).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level)
@@ -391,6 +400,29 @@ public static class Shots
     {
         MagicNumber(app, level);
         new Levels.MagicNumber.MagicNumberSolutionPlayer().Play(app, MagicNumberLevels()[level - 1]);
+        return app;
+    }
+
+    public static AppDriver PuzzleDots(AppDriver app, int level)
+    {
+        Home(app);
+        var dm = DataManager._obj;
+        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_PUZZLE_DOTS_GAME].GetKeyUnlockLevel(), level);
+        dm.SetGameType(eGameType.TYPE_PUZZLE_DOTS_GAME);
+        dm.SetGameMode(eGameMode.MODE_LEVELS);
+        dm.SetCurLevel(level);
+        SwitchSceneManager._obj.Switch("PuzzleDots");
+        app.Pilot.Wait(0.1f);
+        return app.WaitForScene("PuzzleDots");
+    }
+
+    public static AppDriver PuzzleDotsWin(AppDriver app, int level)
+    {
+        PuzzleDots(app, level);
+        new Levels.PuzzleDots.PuzzleDotsSolutionPlayer().Play(
+            app,
+            Levels.LevelVerifier.Rows("TYPE_PUZZLE_DOTS_GAMEMODE_LEVELS")[level - 1]
+        );
         return app;
     }
 }

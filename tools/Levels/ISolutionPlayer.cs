@@ -20,6 +20,7 @@ public static class SolutionPlayers
         new SwapFruit.SwapFruitSolutionPlayer(),
         new MagicNumber.MagicNumberSolutionPlayer(),
         new OneLine.OneLineSolutionPlayer(),
+        new PuzzleDots.PuzzleDotsSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

@@ -1,5 +1,6 @@
 using Tavolin.Tools.Levels.MergeBlock;
 using Tavolin.Tools.Levels.OneLine;
+using Tavolin.Tools.Levels.PuzzleDots;
 using Tavolin.Tools.Levels.Sokoban;
 using Tavolin.Tools.Levels.SwapFruit;
 using Tavolin.Tools.Levels.Unblock;
@@ -17,6 +18,7 @@ public static class LevelGenerators
         new SwapFruitGenerator(),
         new MagicNumber.MagicNumberGenerator(),
         new OneLineGenerator(),
+        new PuzzleDotsGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

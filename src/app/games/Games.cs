@@ -19,5 +19,7 @@ public static class Games
         Scenes.RegisterScene("RotateBlock", RotateBlockLayout.Build);
         Json.Register(OneLineJson.Default);
         Scenes.RegisterScene("OneLine", OneLineLayout.Build);
+        Json.Register(PuzzleDotsJson.Default);
+        Scenes.RegisterScene("PuzzleDots", PuzzleDotsLayout.Build);
     }
 }
