@@ -49,6 +49,24 @@ public sealed class AppDriver : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Opens a game's level in levels mode the way the level list does (the current game, mode and level, then the
+    /// scene switch), with the level stored as the one unlocked when <paramref name="unlock"/> is set.
+    /// </summary>
+    public AppDriver Level(eGameType game, int level, bool unlock = true)
+    {
+        var dm = DataManager._obj;
+        if (unlock)
+            SqlManager._obj.SaveData(dm.m_mapData[game].GetKeyUnlockLevel(), level);
+        dm.SetGameType(game);
+        dm.SetGameMode(eGameMode.MODE_LEVELS);
+        dm.SetCurLevel(level);
+        var scene = dm.GetNextGameSceneName();
+        SwitchSceneManager._obj.Switch(scene);
+        Pilot.Wait(0.1f);
+        return WaitForScene(scene);
+    }
+
     /// <summary>From the home list to a game's level in levels mode, by taps.</summary>
     public AppDriver OpenLevel(eGameType game, int level)
     {

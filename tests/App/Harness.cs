@@ -20,15 +20,9 @@ public static class Harness
     public static AppDriver Level(eGameType game, int level, string? dataPath = null, int? unlocked = null)
     {
         var app = Home(dataPath);
-        var dm = DataManager._obj;
         if (unlocked != null)
-            SqlManager._obj.SaveData(dm.m_mapData[game].GetKeyUnlockLevel(), unlocked.Value);
-        dm.SetGameType(game);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch(dm.GetNextGameSceneName());
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene(dm.GetNextGameSceneName());
+            SqlManager._obj.SaveData(DataManager._obj.m_mapData[game].GetKeyUnlockLevel(), unlocked.Value);
+        return app.Level(game, level, unlock: false);
     }
 
     public static AppDriver Swipe(this AppDriver app, params Vector2[] swipes)

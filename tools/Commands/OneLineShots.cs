@@ -11,18 +11,8 @@ public static class OneLineShots
 
     public static int LevelCount() => LevelVerifier.Rows(Table).Count;
 
-    public static AppDriver Open(AppDriver app, int level)
-    {
-        Shots.Home(app);
-        var dm = DataManager._obj;
-        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_ONE_LINE_GAME].GetKeyUnlockLevel(), level);
-        dm.SetGameType(eGameType.TYPE_ONE_LINE_GAME);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch("OneLine");
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene("OneLine");
-    }
+    public static AppDriver Open(AppDriver app, int level) =>
+        Shots.Home(app).Level(eGameType.TYPE_ONE_LINE_GAME, level);
 
     /// <summary>A stroke in progress: the first passes of the solution drawn, the finger still down and moving on.</summary>
     public static AppDriver Drawing(AppDriver app, int level, int passes)

@@ -213,18 +213,8 @@ public static class Shots
         ("puzzledots-win", app => PuzzleDotsWin(app, 3).Pilot.Wait(1.2f)),
     ];
 
-    public static AppDriver MergeBlock(AppDriver app, int level)
-    {
-        Home(app);
-        var dm = DataManager._obj;
-        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_MERGE_BLOCK_GAME].GetKeyUnlockLevel(), level);
-        dm.SetGameType(eGameType.TYPE_MERGE_BLOCK_GAME);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch("MergeBlock");
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene("MergeBlock");
-    }
+    public static AppDriver MergeBlock(AppDriver app, int level) =>
+        Home(app).Level(eGameType.TYPE_MERGE_BLOCK_GAME, level);
 
     private static Levels.MergeBlock.MergeBlockSolutionPlayer MergeBlockPlayer => new();
 
@@ -275,18 +265,7 @@ public static class Shots
         return app.WaitForScene(SceneName.LEVEL_SCENE);
     }
 
-    public static AppDriver Sokoban(AppDriver app, int level)
-    {
-        Home(app);
-        var dm = DataManager._obj;
-        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_SOKOBAN_GAME].GetKeyUnlockLevel(), level);
-        dm.SetGameType(eGameType.TYPE_SOKOBAN_GAME);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch("Sokoban");
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene("Sokoban");
-    }
+    public static AppDriver Sokoban(AppDriver app, int level) => Home(app).Level(eGameType.TYPE_SOKOBAN_GAME, level);
 
     public static AppDriver SokobanWin(AppDriver app, int level)
     {
@@ -300,19 +279,7 @@ public static class Shots
 
     private const string SwapFruitTable = "TYPE_SWAP_BOX_GAMEMODE_LEVELS";
 
-    public static AppDriver SwapFruit(AppDriver app, int level)
-    {
-        Home(app);
-        var dm = DataManager._obj;
-        level = Math.Min(level, Levels.LevelVerifier.Rows(SwapFruitTable).Count);
-        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_SWAP_BOX_GAME].GetKeyUnlockLevel(), level);
-        dm.SetGameType(eGameType.TYPE_SWAP_BOX_GAME);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch("SwapBox");
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene("SwapBox");
-    }
+    public static AppDriver SwapFruit(AppDriver app, int level) => Home(app).Level(eGameType.TYPE_SWAP_BOX_GAME, level);
 
     /// <summary>Opens a level and swipes the first move of its solution, leaving the cascade to run.</summary>
     public static AppDriver SwapFruitFirstMove(AppDriver app, int level)
@@ -383,18 +350,8 @@ public static class Shots
     public static IReadOnlyList<string> MagicNumberLevels() =>
         Levels.LevelVerifier.Rows("TYPE_ROTATE_BLOCK_GAMEMODE_LEVELS");
 
-    public static AppDriver MagicNumber(AppDriver app, int level)
-    {
-        Home(app);
-        var dm = DataManager._obj;
-        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_ROTATE_BLOCK_GAME].GetKeyUnlockLevel(), level);
-        dm.SetGameType(eGameType.TYPE_ROTATE_BLOCK_GAME);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch("RotateBlock");
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene("RotateBlock");
-    }
+    public static AppDriver MagicNumber(AppDriver app, int level) =>
+        Home(app).Level(eGameType.TYPE_ROTATE_BLOCK_GAME, level);
 
     public static AppDriver MagicNumberWin(AppDriver app, int level)
     {
@@ -403,18 +360,8 @@ public static class Shots
         return app;
     }
 
-    public static AppDriver PuzzleDots(AppDriver app, int level)
-    {
-        Home(app);
-        var dm = DataManager._obj;
-        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_PUZZLE_DOTS_GAME].GetKeyUnlockLevel(), level);
-        dm.SetGameType(eGameType.TYPE_PUZZLE_DOTS_GAME);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch("PuzzleDots");
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene("PuzzleDots");
-    }
+    public static AppDriver PuzzleDots(AppDriver app, int level) =>
+        Home(app).Level(eGameType.TYPE_PUZZLE_DOTS_GAME, level);
 
     public static AppDriver PuzzleDotsWin(AppDriver app, int level)
     {

@@ -9,19 +9,9 @@ public static class UnblockShots
 {
     private const string Table = "TYPE_UNBLOCK_GAMEMODE_LEVELS";
 
-    public static AppDriver Open(AppDriver app, int level)
-    {
-        app.WaitForScene(SceneName.HOME_SCENE);
-        var dm = DataManager._obj;
-        level = Math.Min(level, LevelVerifier.Rows(Table).Count);
-        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_UNBLOCK_GAME].GetKeyUnlockLevel(), level);
-        dm.SetGameType(eGameType.TYPE_UNBLOCK_GAME);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch("Unblock");
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene("Unblock");
-    }
+    public static AppDriver Open(AppDriver app, int level) =>
+        app.WaitForScene(SceneName.HOME_SCENE)
+            .Level(eGameType.TYPE_UNBLOCK_GAME, Math.Min(level, LevelVerifier.Rows(Table).Count));
 
     /// <summary>The first block of the level's solution held half-way to its cell.</summary>
     public static AppDriver Dragging(AppDriver app, int level)

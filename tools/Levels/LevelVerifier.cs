@@ -65,16 +65,7 @@ public static class LevelVerifier
         return $"scene {Scenes.Current}, moves {moves ?? "?"}, flags {GameState.m_bMoving}/{GameState.m_bWin}/{GameState.m_bPause}";
     }
 
-    private static void Open(AppDriver app, eGameType game, int level)
-    {
-        var dm = DataManager._obj;
-        dm.SetGameType(game);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch(dm.GetNextGameSceneName());
-        app.Pilot.Wait(0.1f);
-        app.WaitForScene(dm.GetNextGameSceneName());
-    }
+    private static void Open(AppDriver app, eGameType game, int level) => app.Level(game, level, unlock: false);
 
     /// <summary>Runs the verification of every table given, on all cores, one process each; reports progress.</summary>
     public static List<Failure> VerifyAll(IReadOnlyList<string> tables, Action<string, int, int>? progress)
