@@ -184,6 +184,12 @@ public static class Shots
         ),
         ("35-swapfruit-win", app => SwapFruitWin(app, 1).Pilot.Wait(1.2f)),
         ("36-swapfruit-lose", app => SwapFruitLose(app, 5).Pilot.Wait(1.2f)),
+        ("30-smartdots-early", app => SmartDotsShots.Open(app, 1)),
+        ("31-smartdots-middle", app => SmartDotsShots.Open(app, 100)),
+        ("32-smartdots-late", app => SmartDotsShots.Open(app, 200)),
+        ("33-smartdots-move", app => SmartDotsShots.HalfPlayed(app, 60)),
+        ("34-smartdots-hint", app => SmartDotsShots.Hint(app, 140)),
+        ("35-smartdots-win", app => SmartDotsShots.Win(app, 2).Pilot.Wait(1.6f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level)
