@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 using Spectre.Console;
 using Spectre.Console.Cli;
@@ -13,6 +14,10 @@ public sealed class BenchCommand : Command<BenchCommand.Settings>
 {
     public sealed class Settings : CommandSettings
     {
+        [CommandArgument(0, "[state]")]
+        [Description("Only the states whose name contains this.")]
+        public string? Filter { get; init; }
+
         [CommandOption("--frames")]
         public int Frames { get; init; } = 300;
 
@@ -29,6 +34,8 @@ public sealed class BenchCommand : Command<BenchCommand.Settings>
         bool ok = true;
         foreach (var (name, take) in Shots.All)
         {
+            if (settings.Filter != null && !name.Contains(settings.Filter, StringComparison.OrdinalIgnoreCase))
+                continue;
             using var app = new AppDriver();
             take(app);
             var times = MeasureFrames(app, settings.Frames);

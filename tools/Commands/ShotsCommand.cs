@@ -211,6 +211,12 @@ public static class Shots
             app => PuzzleDots(app, 60).Pilot.Tap("Hint").With(_ => app.WaitForScene("PuzzleDots")).Wait(0.3f)
         ),
         ("puzzledots-win", app => PuzzleDotsWin(app, 3).Pilot.Wait(1.2f)),
+        ("30-smartdots-early", app => SmartDotsShots.Open(app, 1)),
+        ("31-smartdots-middle", app => SmartDotsShots.Open(app, 100)),
+        ("32-smartdots-late", app => SmartDotsShots.Open(app, 200)),
+        ("33-smartdots-move", app => SmartDotsShots.HalfPlayed(app, 60)),
+        ("34-smartdots-hint", app => SmartDotsShots.Hint(app, 140)),
+        ("35-smartdots-win", app => SmartDotsShots.Win(app, 2).Pilot.Wait(1.6f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Numerics;
 using Spectre.Console;
 using Spectre.Console.Cli;
@@ -13,6 +14,10 @@ public sealed class SoakCommand : Command<SoakCommand.Settings>
 {
     public sealed class Settings : CommandSettings
     {
+        [CommandArgument(0, "[state]")]
+        [Description("Only the states whose name contains this.")]
+        public string? Filter { get; init; }
+
         [CommandOption("--seed")]
         public int Seed { get; init; } = 7;
 
@@ -23,9 +28,13 @@ public sealed class SoakCommand : Command<SoakCommand.Settings>
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellation)
     {
         Log.ToStandardError = false;
-        int failed = 0;
+        int failed = 0,
+            run = 0;
         foreach (var (name, take) in Shots.All)
         {
+            if (settings.Filter != null && !name.Contains(settings.Filter, StringComparison.OrdinalIgnoreCase))
+                continue;
+            run++;
             var errors = Run(take, settings.Seed, settings.Seconds);
             if (errors.Count > 0)
             {
@@ -35,7 +44,7 @@ public sealed class SoakCommand : Command<SoakCommand.Settings>
             else
                 AnsiConsole.MarkupLineInterpolated($"[grey]{name}[/]: clean");
         }
-        Console.WriteLine($"soak: {Shots.All.Length - failed} passed, {failed} failed");
+        Console.WriteLine($"soak: {run - failed} passed, {failed} failed");
         return failed == 0 ? 0 : 1;
     }
 

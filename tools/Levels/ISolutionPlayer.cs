@@ -21,6 +21,7 @@ public static class SolutionPlayers
         new MagicNumber.MagicNumberSolutionPlayer(),
         new OneLine.OneLineSolutionPlayer(),
         new PuzzleDots.PuzzleDotsSolutionPlayer(),
+        new SmartDots.SmartDotsSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

@@ -1,6 +1,7 @@
 using Tavolin.Tools.Levels.MergeBlock;
 using Tavolin.Tools.Levels.OneLine;
 using Tavolin.Tools.Levels.PuzzleDots;
+using Tavolin.Tools.Levels.SmartDots;
 using Tavolin.Tools.Levels.Sokoban;
 using Tavolin.Tools.Levels.SwapFruit;
 using Tavolin.Tools.Levels.Unblock;
@@ -19,6 +20,7 @@ public static class LevelGenerators
         new MagicNumber.MagicNumberGenerator(),
         new OneLineGenerator(),
         new PuzzleDotsGenerator(),
+        new SmartDotsGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

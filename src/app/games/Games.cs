@@ -21,5 +21,7 @@ public static class Games
         Scenes.RegisterScene("OneLine", OneLineLayout.Build);
         Json.Register(PuzzleDotsJson.Default);
         Scenes.RegisterScene("PuzzleDots", PuzzleDotsLayout.Build);
+        Json.Register(LogicDotsJson.Default);
+        Scenes.RegisterScene("LogicDots", LogicDotsLayout.Build);
     }
 }
