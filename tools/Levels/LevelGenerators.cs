@@ -1,3 +1,4 @@
+using Tavolin.Tools.Levels.LinkCharacter;
 using Tavolin.Tools.Levels.MergeBlock;
 using Tavolin.Tools.Levels.Sokoban;
 using Tavolin.Tools.Levels.SwapFruit;
@@ -10,7 +11,13 @@ public static class LevelGenerators
 {
     // One generator a line, so that each game adds only its own line.
     public static IReadOnlyList<ILevelGenerator> All { get; } =
-    [new SokobanGenerator(), new MergeBlockGenerator(), new UnblockGenerator(), new SwapFruitGenerator()];
+    [
+        new SokobanGenerator(),
+        new MergeBlockGenerator(),
+        new UnblockGenerator(),
+        new SwapFruitGenerator(),
+        new LinkCharacterGenerator(),
+    ];
 
     public static ILevelGenerator? Find(string game) =>
         All.FirstOrDefault(g => string.Equals(g.Game, game, StringComparison.OrdinalIgnoreCase));
