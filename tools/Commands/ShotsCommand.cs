@@ -184,6 +184,12 @@ public static class Shots
         ),
         ("35-swapfruit-win", app => SwapFruitWin(app, 1).Pilot.Wait(1.2f)),
         ("36-swapfruit-lose", app => SwapFruitLose(app, 5).Pilot.Wait(1.2f)),
+        ("40-linkcharacter-early", app => LinkCharacterShots.Open(app, 1)),
+        ("41-linkcharacter-middle", app => LinkCharacterShots.Open(app, 100)),
+        ("42-linkcharacter-late", app => LinkCharacterShots.Open(app, 200)),
+        ("43-linkcharacter-move", app => LinkCharacterShots.Drawing(app, 150, 5)),
+        ("44-linkcharacter-hint", app => LinkCharacterShots.Hint(app, 3)),
+        ("45-linkcharacter-win", app => LinkCharacterShots.Win(app, 1).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level)

@@ -9,8 +9,8 @@ public sealed record LinkCharacterCandidate(int Size, List<List<int>> Paths, lon
 /// <summary>
 /// Makes the 200 Link Character levels, from 5 × 5 up to 11 × 11. Each board is a random covering by paths of three
 /// cells or more that never touch themselves, with at most one straight path; it is kept only when the solver proves
-/// its solution the only one. For each side many more are made than needed; the hardest are kept (the most guesses
-/// in the search) and laid out easiest first, the three easiest small boards opening the game.
+/// its solution the only one. For each side many more are made than needed; the hardest are kept (the most work
+/// for the search) and laid out easiest first, the three easiest small boards opening the game.
 /// </summary>
 public sealed class LinkCharacterGenerator : ILevelGenerator
 {
@@ -68,7 +68,7 @@ public sealed class LinkCharacterGenerator : ILevelGenerator
                 foreach (var (_, c) in found.OrderBy(f => f.Index))
                     if (seen.Add(c.Key))
                         pool.Add(c);
-                progress.Report(($"{size} x {size}", Math.Min(1, pool.Count / (double)(count * Spare))));
+                progress.Report(($"{size} x {size}, {pool.Count} unique", Math.Min(1, pool.Count / (double)(count * Spare))));
             }
             if (pool.Count < count)
                 throw new InvalidOperationException($"only {pool.Count} unique {size} x {size} boards were found");
@@ -81,15 +81,13 @@ public sealed class LinkCharacterGenerator : ILevelGenerator
                 [
                     .. easy.OrderBy(c => c.Nodes),
                     .. pool.Except(easy)
-                        .OrderByDescending(c => c.Guesses)
-                        .ThenByDescending(c => c.Nodes)
+                        .OrderByDescending(c => c.Nodes)
                         .Take(count - 3)
                         .OrderBy(c => c.Nodes),
                 ];
             }
             else
-                picks = pool.OrderByDescending(c => c.Guesses)
-                    .ThenByDescending(c => c.Nodes)
+                picks = pool.OrderByDescending(c => c.Nodes)
                     .Take(count)
                     .OrderBy(c => c.Nodes)
                     .ToList();

@@ -131,6 +131,7 @@ public sealed class FlowLineBoard
     /// </summary>
     public string? Down(int? at)
     {
+        Drawing = false;
         if (at is not int cell)
             return null;
         if (Pair[cell] != 0)
