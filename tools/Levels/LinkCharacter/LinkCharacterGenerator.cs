@@ -9,8 +9,9 @@ public sealed record LinkCharacterCandidate(int Size, List<List<int>> Paths, lon
 /// <summary>
 /// Makes the 200 Link Character levels, from 5 × 5 up to 11 × 11. Each board is a random covering by paths of three
 /// cells or more that never touch themselves, with at most one straight path; it is kept only when the solver proves
-/// its solution the only one. For each side many more are made than needed; the hardest are kept (the most work
-/// for the search) and laid out easiest first, the three easiest small boards opening the game.
+/// its solution the only one. For each side more are made than needed and the hardest kept (the most work for the
+/// search), below the middle of the next side; each side is laid out easiest first, the three easiest small boards
+/// with the fewest letters opening the game.
 /// </summary>
 public sealed class LinkCharacterGenerator : ILevelGenerator
 {
@@ -48,6 +49,7 @@ public sealed class LinkCharacterGenerator : ILevelGenerator
     {
         var levels = new List<LinkCharacterCandidate>();
         var seen = new HashSet<string>();
+        var pools = new List<List<LinkCharacterCandidate>>();
         for (int s = 0; s < Sides.Length; s++)
         {
             var (size, count) = Sides[s];
@@ -68,31 +70,32 @@ public sealed class LinkCharacterGenerator : ILevelGenerator
                 foreach (var (_, c) in found.OrderBy(f => f.Index))
                     if (seen.Add(c.Key))
                         pool.Add(c);
-                progress.Report(($"{size} x {size}, {pool.Count} unique", Math.Min(1, pool.Count / (double)(count * Spare))));
+                progress.Report(
+                    ($"{size} x {size}, {pool.Count} unique", Math.Min(1, pool.Count / (double)(count * Spare)))
+                );
             }
             if (pool.Count < count)
                 throw new InvalidOperationException($"only {pool.Count} unique {size} x {size} boards were found");
-            List<LinkCharacterCandidate> picks;
-            if (s == 0)
-            {
-                // The three easiest small boards teach the game; the rest of the side is its hardest.
-                var easy = pool.OrderBy(c => c.Paths.Count).ThenBy(c => c.Nodes).Take(3).ToList();
-                picks =
-                [
-                    .. easy.OrderBy(c => c.Nodes),
-                    .. pool.Except(easy)
-                        .OrderByDescending(c => c.Nodes)
-                        .Take(count - 3)
-                        .OrderBy(c => c.Nodes),
-                ];
-            }
-            else
-                picks = pool.OrderByDescending(c => c.Nodes)
-                    .Take(count)
-                    .OrderBy(c => c.Nodes)
-                    .ToList();
-            levels.AddRange(picks);
+            pools.Add(pool);
         }
+        // Larger boards are rarer, so the picks run from the largest side down: each side keeps its hardest boards
+        // below the median of the side after it, so that the search's work rises from side to side.
+        var sides = new List<LinkCharacterCandidate>[Sides.Length];
+        double cap = double.PositiveInfinity;
+        for (int s = Sides.Length - 1; s >= 0; s--)
+        {
+            int count = Sides[s].Count;
+            var pool = pools[s];
+            var easy = s == 0 ? pool.OrderBy(c => c.Paths.Count).ThenBy(c => c.Nodes).Take(3).ToList() : [];
+            var rest = pool.Except(easy).ToList();
+            int wanted = count - easy.Count;
+            var below = rest.Where(c => c.Nodes < cap).OrderByDescending(c => c.Nodes).Take(wanted).ToList();
+            below.AddRange(rest.Except(below).OrderBy(c => c.Nodes).Take(wanted - below.Count));
+            sides[s] = [.. easy.OrderBy(c => c.Nodes), .. below.OrderBy(c => c.Nodes)];
+            cap = DifficultyBands.Median(sides[s].Select(c => (double)c.Nodes));
+        }
+        foreach (var side in sides)
+            levels.AddRange(side);
         return levels.Select(Row).ToList();
     }
 
