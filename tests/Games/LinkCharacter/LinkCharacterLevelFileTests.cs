@@ -53,4 +53,14 @@ public class LinkCharacterLevelFileTests
             Assert.True(keys.Add(GridSymmetry.CanonicalKey(grid, v => v > 0)), $"level {i} repeats another");
         }
     }
+
+    [Fact]
+    public void The_search_work_rises_band_by_band_and_the_first_levels_are_small_and_quiet()
+    {
+        var generator = new LinkCharacterGenerator();
+        var work = LevelVerifier.Rows("TYPE_FLOW_LINE_GAMEMODE_LEVELS").Select(generator.Difficulty).ToList();
+        var bands = DifficultyBands.Of(work);
+        Assert.True(DifficultyBands.Rising(bands), string.Join(", ", bands.Select(b => b.Median)));
+        Assert.All(Boards.Take(3), b => Assert.True(b.Size == 5 && b.Solution.Count <= 4));
+    }
 }

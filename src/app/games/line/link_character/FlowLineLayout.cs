@@ -61,15 +61,14 @@ public static class FlowLineLayout
     }
 
     /// <summary>The well of one cell, the square whose colour shows whether its path is complete.</summary>
+    /// <summary>A little smaller than the cell, so that the board's backing shows between wells as the grid.</summary>
     public static Node Well(float size) =>
-        new Node("Well", size, size).With(n =>
+        new Node("Well", size - 3, size - 3).With(n =>
             n.AddComponent(
                 new Image
                 {
                     Color = Theme.Cell,
                     CornerRadius = size * 0.08f,
-                    OutlineColor = Edge,
-                    OutlineWidth = 2,
                     RaycastTarget = false,
                 }
             )
