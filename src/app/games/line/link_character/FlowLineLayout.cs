@@ -12,8 +12,12 @@ public static class FlowLineLayout
 
     private const float BoardY = 70;
 
-    /// <summary>The colour of the bars that join a path's cells, and of the letters' discs.</summary>
+    /// <summary>The template's colour of the bars and of the letters' discs; each pair takes its own.</summary>
     public static readonly SKColor Bar = new(240, 196, 90);
+
+    /// <summary>A light colour of its own for each pair, the hues spread so that neighbouring letters differ.</summary>
+    public static SKColor PairColour(int pair) =>
+        pair <= 0 ? Bar : SKColor.FromHsv((pair - 1) * 137.508f % 360f, 52, 96);
 
     private static readonly SKColor Edge = new(30, 32, 37);
 

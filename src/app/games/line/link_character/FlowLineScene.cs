@@ -134,6 +134,7 @@ namespace Tavolin
                     var disc = img.Get("Disc");
                     disc.Size = new Vector2(fItemSize * 0.74f, fItemSize * 0.74f);
                     disc.Require<Image>().CornerRadius = fItemSize * 0.37f;
+                    disc.Require<Image>().Color = FlowLineLayout.PairColour(item.nKey);
                     disc.SetActive(item.sText.Length > 0);
                     img.SetActive(true);
                     mapV2s[img] = (row, column);
@@ -167,8 +168,8 @@ namespace Tavolin
                 for (int i = 0; i < path.Count; i++)
                 {
                     Item(path[i]).well!.Color = colour;
-                    if (i + 1 < path.Count)
-                        PlaceBar(null, path[i], path[i + 1], path[0]);
+                    if (i + 1 < path.Count && PlaceBar(null, path[i], path[i + 1], path[0]) is { } bar)
+                        bar.Require<Image>().Color = FlowLineLayout.PairColour(_board.LetterOf(path));
                 }
             }
             UpdateFilled();
@@ -179,10 +180,10 @@ namespace Tavolin
         /// player's own "h" or "v" of P, or <paramref name="bar"/> when given. False when the cells are not
         /// neighbours. Bars stop short of a letter's centre, so the letter stays clear.
         /// </summary>
-        private bool PlaceBar(Node? bar, int p, int n, int s)
+        private Node? PlaceBar(Node? bar, int p, int n, int s)
         {
             if (!_board!.Neighbours(p, n))
-                return false;
+                return null;
             var pItem = Item(p);
             bool across = _board.Row(p) == _board.Row(n);
             bar ??= pItem.img!.Get(across ? "h" : "v");
@@ -212,7 +213,7 @@ namespace Tavolin
             }
             bar.Require<Image>().CornerRadius = t / 2;
             bar.SetActive(true);
-            return true;
+            return bar;
         }
 
         /// <summary>The fill indicator: the cells of paths of two cells or more, as a whole percentage.</summary>
