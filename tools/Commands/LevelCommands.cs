@@ -149,6 +149,17 @@ public sealed class SheetCommand : Command<GameSettings>
 {
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)
     {
+        if (settings.Game?.Contains("flowline", StringComparison.OrdinalIgnoreCase) == true)
+        {
+            foreach (
+                var file in Levels.LinkCharacter.LinkCharacterContactSheet.Write(
+                    LevelFiles.Read(Repo.Root, "TYPE_FLOW_LINE_GAMEMODE_LEVELS"),
+                    Path.Combine(Repo.Root, "artifacts", "linkcharacter-levels.png")
+                )
+            )
+                Console.WriteLine(file);
+            return 0;
+        }
         if (settings.Game?.Contains("unblock", StringComparison.OrdinalIgnoreCase) == true)
         {
             foreach (
