@@ -116,4 +116,33 @@ public class FlowLineSceneTests
         Assert.True(string.IsNullOrEmpty(SqlManager._obj.LoadState()));
         Assert.Equal(2, DataManager._obj.GetUnlockLevel(Game));
     }
+
+    [Fact]
+    public void A_fast_drag_that_cuts_a_corner_goes_round_it_through_a_side_cell()
+    {
+        using var app = Level(Game, 1);
+        var b = Scene.Board!;
+        // A letter with a plain cell diagonally next to it and both cells between them plain.
+        var (letter, target) = Enumerable
+            .Range(0, 25)
+            .Where(c => b.Pair[c] != 0)
+            .SelectMany(c =>
+                new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) }
+                    .Select(d => (r: b.Row(c) + d.Item1, k: b.Column(c) + d.Item2))
+                    .Where(p => p.r is >= 0 and < 5 && p.k is >= 0 and < 5)
+                    .Select(p => (c, t: p.r * 5 + p.k))
+            )
+            .First(x =>
+                b.Pair[x.t] == 0
+                && b.Pair[b.Row(x.c) * 5 + b.Column(x.t)] == 0
+                && b.Pair[b.Row(x.t) * 5 + b.Column(x.c)] == 0
+            );
+        app.Pilot.Press(At(letter));
+        app.Pilot.MoveTo(At(target));
+        app.Pilot.Release(At(target));
+        var path = b.Paths.Single();
+        Assert.Equal(3, path.Count);
+        Assert.Equal((letter, target), (path[0], path[2]));
+        Assert.True(b.Neighbours(path[0], path[1]) && b.Neighbours(path[1], path[2]));
+    }
 }

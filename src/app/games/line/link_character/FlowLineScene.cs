@@ -265,19 +265,40 @@ namespace Tavolin
             int? previous = null;
             for (int i = 1; i <= steps; i++)
             {
-                int? cell = CellAt(Vector2.Lerp(_lastPoint, point, i / (float)steps));
+                var sample = Vector2.Lerp(_lastPoint, point, i / (float)steps);
+                int? cell = CellAt(sample);
                 if (cell == null || cell == previous)
                     continue;
+                // Across a corner in one step, the way goes through the side cell nearer the pointer first.
+                foreach (var c in Corner(previous, cell.Value, sample).Append(cell.Value))
+                {
+                    var step = _board.Drag(c);
+                    changed |= step.Changed;
+                    completed |= step.Completed;
+                }
                 previous = cell;
-                var step = _board.Drag(cell);
-                changed |= step.Changed;
-                completed |= step.Completed;
             }
             _lastPoint = point;
             if (completed)
                 Click();
             if (changed)
                 Redraw();
+        }
+
+        /// <summary>The side cell between two cells that touch only at a corner, the one whose centre is nearer the
+        /// point; none for cells that share a side.</summary>
+        private IEnumerable<int> Corner(int? from, int to, Vector2 point)
+        {
+            if (from is not int f)
+                yield break;
+            var b = _board!;
+            if (Math.Abs(b.Row(f) - b.Row(to)) != 1 || Math.Abs(b.Column(f) - b.Column(to)) != 1)
+                yield break;
+            int across = b.Row(f) * so.nCt + b.Column(to),
+                down = b.Row(to) * so.nCt + b.Column(f);
+            float dAcross = Vector2.Distance(point, _grid.Centre(b.Row(across), b.Column(across))),
+                dDown = Vector2.Distance(point, _grid.Centre(b.Row(down), b.Column(down)));
+            yield return dAcross <= dDown ? across : down;
         }
 
         public override void MouseUpEvent()
