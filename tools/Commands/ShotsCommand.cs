@@ -217,6 +217,12 @@ public static class Shots
         ("33-smartdots-move", app => SmartDotsShots.HalfPlayed(app, 60)),
         ("34-smartdots-hint", app => SmartDotsShots.Hint(app, 140)),
         ("35-smartdots-win", app => SmartDotsShots.Win(app, 2).Pilot.Wait(1.6f)),
+        ("40-linkcharacter-early", app => LinkCharacterShots.Open(app, 1)),
+        ("41-linkcharacter-middle", app => LinkCharacterShots.Open(app, 100)),
+        ("42-linkcharacter-late", app => LinkCharacterShots.Open(app, 200)),
+        ("43-linkcharacter-move", app => LinkCharacterShots.Drawing(app, 150, 5)),
+        ("44-linkcharacter-hint", app => LinkCharacterShots.Hint(app, 3)),
+        ("45-linkcharacter-win", app => LinkCharacterShots.Win(app, 1).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

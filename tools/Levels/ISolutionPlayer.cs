@@ -22,6 +22,7 @@ public static class SolutionPlayers
         new OneLine.OneLineSolutionPlayer(),
         new PuzzleDots.PuzzleDotsSolutionPlayer(),
         new SmartDots.SmartDotsSolutionPlayer(),
+        new LinkCharacter.LinkCharacterSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

@@ -1,3 +1,4 @@
+using Tavolin.Tools.Levels.LinkCharacter;
 using Tavolin.Tools.Levels.MergeBlock;
 using Tavolin.Tools.Levels.OneLine;
 using Tavolin.Tools.Levels.PuzzleDots;
@@ -21,6 +22,7 @@ public static class LevelGenerators
         new OneLineGenerator(),
         new PuzzleDotsGenerator(),
         new SmartDotsGenerator(),
+        new LinkCharacterGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

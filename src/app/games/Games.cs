@@ -23,5 +23,7 @@ public static class Games
         Scenes.RegisterScene("PuzzleDots", PuzzleDotsLayout.Build);
         Json.Register(LogicDotsJson.Default);
         Scenes.RegisterScene("LogicDots", LogicDotsLayout.Build);
+        Json.Register(FlowLineJson.Default);
+        Scenes.RegisterScene("FlowLine", FlowLineLayout.Build);
     }
 }

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Tavolin.Tools.Levels.LinkCharacter;
+
+/// <summary>A picture of every level side by side, with its number, side and pairs: the solution's paths drawn in
+/// their pairs' colours over the board and the letters as dots, for looking over a whole table at once.</summary>
+public static class LinkCharacterContactSheet
+{
+    private const int Cell = 12; // pixels per board cell
+    private const int TileWidth = 11 * Cell + 24;
+    private const int TileHeight = 11 * Cell + 40;
+    private const int PerRow = 10;
+
+    /// <summary>Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the
+    /// page's first level number; returns the files written.</summary>
+    public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50)
+    {
+        var files = new List<string>();
+        for (var first = 0; first < rows.Count; first += perPage)
+        {
+            var file = Path.ChangeExtension(path, null) + $"-{first + 1:000}.png";
+            WritePage(rows, first, Math.Min(perPage, rows.Count - first), file);
+            files.Add(file);
+        }
+        return files;
+    }
+
+    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    {
+        using var surface = SKSurface.Create(
+            new SKImageInfo(PerRow * TileWidth, (count + PerRow - 1) / PerRow * TileHeight)
+        );
+        var canvas = surface.Canvas;
+        canvas.Clear(new SKColor(30, 32, 37));
+        using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 13);
+        using var paint = new SKPaint { IsAntialias = true };
+        using var line = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = Cell * 0.35f,
+            StrokeCap = SKStrokeCap.Round,
+            StrokeJoin = SKStrokeJoin.Round,
+        };
+        for (var i = 0; i < count; i++)
+        {
+            var data = JsonSerializer.Deserialize(rows[first + i], FlowLineJson.Default.FlowLineData)!;
+            var board = new FlowLineBoard(data);
+            int n = board.Size;
+            float x = i % PerRow * TileWidth + 12,
+                y = i / PerRow * TileHeight + 26;
+            paint.Color = new SKColor(235, 235, 235);
+            canvas.DrawText($"{first + i + 1}  {n}x{n}  {data.vData.Count}", x, y - 9, SKTextAlign.Left, font, paint);
+            paint.Color = new SKColor(50, 50, 50);
+            canvas.DrawRect(x, y, n * Cell, n * Cell, paint);
+            SKPoint Centre(int cell) => new(x + (cell % n + 0.5f) * Cell, y + (cell / n + 0.5f) * Cell);
+            for (int k = 0; k < board.Solution.Count; k++)
+            {
+                var colour = FlowLineLayout.PairColour(k + 1);
+                line.Color = colour.WithAlpha(170);
+                var cells = board.Solution[k];
+                using (var b = new SKPathBuilder())
+                {
+                    b.MoveTo(Centre(cells[0]));
+                    foreach (var c in cells.Skip(1))
+                        b.LineTo(Centre(c));
+                    using var stroke = b.Detach();
+                    canvas.DrawPath(stroke, line);
+                }
+                paint.Color = colour;
+                canvas.DrawCircle(Centre(cells[0]), Cell * 0.42f, paint);
+                canvas.DrawCircle(Centre(cells[^1]), Cell * 0.42f, paint);
+            }
+        }
+        using var image = surface.Snapshot();
+        using var png = image.Encode(SKEncodedImageFormat.Png, 90);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, png.ToArray());
+    }
+}
