@@ -184,6 +184,12 @@ public static class Shots
         ),
         ("35-swapfruit-win", app => SwapFruitWin(app, 1).Pilot.Wait(1.2f)),
         ("36-swapfruit-lose", app => SwapFruitLose(app, 5).Pilot.Wait(1.2f)),
+        ("40-vedodedizud-early", app => VedoDedizudShots.Open(app, 1)),
+        ("41-vedodedizud-middle", app => VedoDedizudShots.Open(app, 100)),
+        ("42-vedodedizud-late", app => VedoDedizudShots.Open(app, 200)),
+        ("43-vedodedizud-move", app => VedoDedizudShots.Moving(app, 120, 3)),
+        ("44-vedodedizud-hint", app => VedoDedizudShots.Hint(app, 3)),
+        ("45-vedodedizud-win", app => VedoDedizudShots.Win(app, 1).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level)

@@ -18,6 +18,7 @@ public static class SolutionPlayers
         new MergeBlock.MergeBlockSolutionPlayer(),
         new Unblock.UnblockSolutionPlayer(),
         new SwapFruit.SwapFruitSolutionPlayer(),
+        new VedoDedizud.VedoDedizudSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

@@ -15,5 +15,7 @@ public static class Games
         Scenes.RegisterScene("Unblock", UnblockLayout.Build);
         Json.Register(SwapBoxJson.Default);
         Scenes.RegisterScene("SwapBox", SwapBoxLayout.Build);
+        Json.Register(VedoDedizudJson.Default);
+        Scenes.RegisterScene("VedoDedizud", VedoDedizudLayout.Build);
     }
 }
