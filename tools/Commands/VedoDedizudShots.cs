@@ -42,7 +42,7 @@ public static class VedoDedizudShots
     {
         Open(app, level).Pilot.Tap("Hint");
         app.Pilot.Wait(0.1f);
-        app.WaitForScene("VedoDedizud").Pilot.Wait(0.4f);
+        app.WaitForScene("VedoDedizud").Pilot.Wait(0.95f);
         return app;
     }
 

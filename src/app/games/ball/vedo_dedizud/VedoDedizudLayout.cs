@@ -17,8 +17,8 @@ public static class VedoDedizudLayout
     /// <summary>The arm's head across the piston's axis, as a share of the cell.</summary>
     private const float ArmWidth = 0.62f;
 
-    private static readonly SKColor Stone = new(58, 54, 62);
-    private static readonly SKColor StoneLine = new(74, 69, 80);
+    private static readonly SKColor Stone = new(84, 76, 86);
+    private static readonly SKColor StoneLine = new(106, 97, 108);
     private static readonly SKColor Floor = new(38, 41, 48);
     private static readonly SKColor FloorEdge = new(50, 54, 63);
     private static readonly SKColor Target = new(112, 214, 150);
@@ -38,6 +38,7 @@ public static class VedoDedizudLayout
     private static readonly Sprite TargetSprite = new("vedo-target", Art, Art, DrawTarget);
     private static readonly Sprite CrateSprite = new("vedo-crate", Art, Art, c => DrawCrate(c, false));
     private static readonly Sprite PlacedSprite = new("vedo-crate-placed", Art, Art, c => DrawCrate(c, true));
+    private static readonly Sprite TapSprite = new("vedo-tap", Art, Art, DrawTap);
     private static readonly Sprite ChevronSprite = new("vedo-chevron", Art, Art, DrawChevron);
 
     public static Node Build()
@@ -60,7 +61,9 @@ public static class VedoDedizudLayout
         scene.m_imgShootB = Piston(pieces, eVedoDedizudType.PUSH_MACHINE_SHOOT_B);
         scene.m_imgShootL = Piston(pieces, eVedoDedizudType.PUSH_MACHINE_SHOOT_L);
         scene.m_imgShootR = Piston(pieces, eVedoDedizudType.PUSH_MACHINE_SHOOT_R);
-        scene.m_imgHint = HintArrow.Create(content, Art / 2);
+        var hint = content.Add(new Node("Hint", Art / 2, Art / 2));
+        hint.SetActive(false);
+        scene.m_imgHint = hint.AddComponent(new Image { Sprite = TapSprite, RaycastTarget = false });
         var top = root.Get("Canvas/Safe/TopBar");
         scene.m_txCurMove = top.Get("MovesBox/Moves").Require<Label>();
         scene.m_txBestMove = top.Get("BestBox/Best").Require<Label>();
@@ -137,12 +140,12 @@ public static class VedoDedizudLayout
         using var p = new SKPaint { Color = Stone.WithAlphaF(a), IsAntialias = true };
         c.DrawRoundRect(r, 14, 14, p);
         p.Color = StoneLine.WithAlphaF(a);
-        p.StrokeWidth = 3;
+        p.StrokeWidth = 5;
         p.Style = SKPaintStyle.Stroke;
         c.Save();
         using var clip = new SKRoundRect(r, 14);
         c.ClipRoundRect(clip, antialias: true);
-        for (float x = r.Left - r.Height; x < r.Right; x += 16)
+        for (float x = r.Left - r.Height; x < r.Right; x += 18)
             c.DrawLine(x, r.Bottom, x + r.Height, r.Top, p);
         c.Restore();
     }
@@ -236,6 +239,29 @@ public static class VedoDedizudLayout
         c.DrawCircle(10, Art - 13, 4, bolt);
         c.DrawCircle(Art - 10, Art - 13, 4, bolt);
         c.Restore();
+    }
+
+    /// <summary>The hint's mark on the piston to tap: a white ring around a dot.</summary>
+    private static void DrawTap(SKCanvas c)
+    {
+        using var shadow = new SKPaint
+        {
+            Color = new SKColor(0, 0, 0, 110),
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 18,
+        };
+        c.DrawCircle(Art / 2, Art / 2, 38, shadow);
+        using var ring = new SKPaint
+        {
+            Color = SKColors.White,
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 10,
+        };
+        c.DrawCircle(Art / 2, Art / 2, 38, ring);
+        using var dot = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        c.DrawCircle(Art / 2, Art / 2, 14, dot);
     }
 
     private static void DrawChevron(SKCanvas c)

@@ -565,13 +565,8 @@ namespace Tavolin
             if (m_nHint >= m_data.vHint.Count)
                 return true;
             var step = m_data.vHint[m_nHint];
-            if (_board?.PistonAt(step.n, step.n2) is { } p)
-                _hintFade = HintArrow.Show(
-                    m_imgHint!,
-                    Centre(step.n, step.n2),
-                    VedoDedizudLayout.Degrees(p.Facing),
-                    _hintFade
-                );
+            if (_board?.PistonAt(step.n, step.n2) != null)
+                _hintFade = HintArrow.Show(m_imgHint!, Centre(step.n, step.n2), 0, _hintFade);
             m_nHint++;
             return true;
         }
