@@ -45,7 +45,7 @@ public class VedoDedizudLevelFileTests
     }
 
     [Fact]
-    public void Difficulty_rises_from_two_taps_to_twenty_and_later_levels_need_the_machines()
+    public void Difficulty_rises_from_two_taps_to_twenty_later_levels_need_the_machines_and_no_board_repeats_turned()
     {
         var taps = Levels.Select(l => (double)l.vHint.Count).ToList();
         Assert.Equal(2, taps[0]);
@@ -56,7 +56,7 @@ public class VedoDedizudLevelFileTests
             var moves = VedoDedizudSolver.Play(Levels[i], Levels[i].vHint, out _)!;
             Assert.True(moves.Any(m => m.Piston >= 0 || m.StoppedByArm), $"level {i + 1} needs neither");
         }
-        var keys = Levels.Select(Json.Write).ToList();
+        var keys = Levels.Select(VedoDedizudGenerator.Canonical).ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
     }
 }

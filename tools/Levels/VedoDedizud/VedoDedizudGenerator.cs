@@ -126,7 +126,7 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
                     progress.Report(($"boards of tier {tier + 1}", done / (double)spec.Count));
             }
         );
-        return found.OrderBy(c => c.Key, StringComparer.Ordinal).ToList();
+        return found.OrderBy(c => c.Key, StringComparer.Ordinal).ThenBy(c => c.Climb).ToList();
     }
 
     /// <summary>A random board without targets, or null when the draw leaves no room.</summary>
@@ -356,8 +356,51 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
             moves.Any(m => m.Piston >= 0),
             moves.Any(m => m.StoppedByArm),
             unused,
-            Json.Write(data)
+            Canonical(data)
         );
+    }
+
+    /// <summary>The same text for a board and for its turns and mirrors: the least of the eight boards' texts.</summary>
+    public static string Canonical(VedoDedizudData d)
+    {
+        string? best = null;
+        for (int t = 0; t < 8; t++)
+        {
+            int h = d.nHeight,
+                w = d.nWidth;
+            (int, int) Cell(int r, int c)
+            {
+                if (t >= 4)
+                    c = d.nWidth - 1 - c;
+                int hh = d.nHeight,
+                    ww = d.nWidth;
+                for (int k = 0; k < t % 4; k++)
+                {
+                    (r, c) = (c, hh - 1 - r);
+                    (hh, ww) = (ww, hh);
+                }
+                return (r, c);
+            }
+            int Facing(int f)
+            {
+                // Up, right, down, left, turned a quarter clockwise per step.
+                int[] order = [4, 7, 5, 6];
+                if (t >= 4)
+                    f =
+                        f == 6 ? 7
+                        : f == 7 ? 6
+                        : f;
+                return order[(Array.IndexOf(order, f) + t % 4) % 4];
+            }
+            string Cells(IEnumerable<VedoDedizudPos> list) =>
+                string.Join(",", list.Select(p => Cell(p.n, p.n2)).Order().Select(x => $"{x.Item1}.{x.Item2}"));
+            var dims = t % 2 == 0 ? (h, w) : (w, h);
+            var pistons = d.vShoot.Select(s => (Cell(s.pos.n, s.pos.n2), Facing(s.nType), s.nEx)).Order();
+            string text = $"{dims}|{Cells(d.vFix)}|{Cells(d.vBox)}|{Cells(d.vTarget)}|{string.Join(",", pistons)}";
+            if (best == null || string.CompareOrdinal(text, best) < 0)
+                best = text;
+        }
+        return best!;
     }
 
     // HashCode is seeded afresh in every process, so the seeds are mixed by hand to stay reproducible.

@@ -50,7 +50,7 @@ public static class VedoDedizudLayout
         );
         var board = root.Get("Canvas/Safe/Board");
         var content = board.Add(Ui.Node("Content", 0, 0, board.Width, board.Height));
-        content.AddComponent(new CustomGraphic(DrawStone));
+        content.AddComponent(new Image { RaycastTarget = false });
         scene.m_gmContent = content;
         var cells = content.Add(Ui.Node("Cells"));
         var pieces = content.Add(Ui.Node("Pieces"));
@@ -135,8 +135,25 @@ public static class VedoDedizudLayout
 
     // ---- art, on a 100 × 100 canvas, y down ----
 
-    private static void DrawStone(SKCanvas c, SKRect r, float a)
+    private static readonly Dictionary<(int, int), Sprite> StoneSprites = [];
+
+    /// <summary>Gives the board area its stone, drawn once for its size, after the board has been fitted.</summary>
+    public static void SetStone(Node content)
     {
+        var size = ((int)MathF.Round(content.Width), (int)MathF.Round(content.Height));
+        if (!StoneSprites.TryGetValue(size, out var sprite))
+            StoneSprites[size] = sprite = new Sprite(
+                $"vedo-stone-{size.Item1}x{size.Item2}",
+                size.Item1,
+                size.Item2,
+                c => DrawStone(c, new SKRect(0, 0, size.Item1, size.Item2))
+            );
+        content.Require<Image>().Sprite = sprite;
+    }
+
+    private static void DrawStone(SKCanvas c, SKRect r)
+    {
+        const float a = 1;
         using var p = new SKPaint { Color = Stone.WithAlphaF(a), IsAntialias = true };
         c.DrawRoundRect(r, 14, 14, p);
         p.Color = StoneLine.WithAlphaF(a);

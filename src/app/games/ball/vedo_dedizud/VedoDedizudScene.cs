@@ -104,6 +104,7 @@ namespace Tavolin
                 m_gmContent,
                 new Vector2(s * columns + g * (columns + 1), s * rows + g * (rows + 1))
             );
+            VedoDedizudLayout.SetStone(m_gmContent);
             float w2 = m_gmContent.Width,
                 h2 = m_gmContent.Height;
             for (int i = 0; i < rows; i++)
