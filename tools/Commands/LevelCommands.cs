@@ -160,6 +160,17 @@ public sealed class SheetCommand : Command<GameSettings>
                 Console.WriteLine(file);
             return 0;
         }
+        if (settings.Game?.Contains("push", StringComparison.OrdinalIgnoreCase) == true)
+        {
+            foreach (
+                var file in Levels.VedoDedizud.VedoDedizudContactSheet.Write(
+                    LevelFiles.Read(Repo.Root, "TYPE_PUSH_MACHINE_GAMEMODE_LEVELS"),
+                    Path.Combine(Repo.Root, "artifacts", "vedodedizud-levels.png")
+                )
+            )
+                Console.WriteLine(file);
+            return 0;
+        }
         var path = Path.Combine(Repo.Root, "artifacts", "sokoban-levels.png");
         foreach (
             var file in Levels.Sokoban.SokobanContactSheet.Write(

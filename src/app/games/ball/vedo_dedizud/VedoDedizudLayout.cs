@@ -39,7 +39,6 @@ public static class VedoDedizudLayout
     private static readonly Sprite CrateSprite = new("vedo-crate", Art, Art, c => DrawCrate(c, false));
     private static readonly Sprite PlacedSprite = new("vedo-crate-placed", Art, Art, c => DrawCrate(c, true));
     private static readonly Sprite TapSprite = new("vedo-tap", Art, Art, DrawTap);
-    private static readonly Sprite ChevronSprite = new("vedo-chevron", Art, Art, DrawChevron);
 
     public static Node Build()
     {
@@ -89,8 +88,14 @@ public static class VedoDedizudLayout
         var ex = n.Add(new Node("Ex", 1, 1));
         ex.AddComponent(new CustomGraphic((c, r, a) => DrawArm(c, r, a, facing)));
         var dir = n.Add(new Node("Dir", Art / 3, Art / 3));
-        dir.AddComponent(new Image { Sprite = ChevronSprite, RaycastTarget = false });
-        dir.Rotation = Degrees(facing);
+        // Drawn already turned: a turned node would be drawn from vectors every frame.
+        dir.AddComponent(
+            new Image
+            {
+                Sprite = new Sprite($"vedo-chevron-{(int)facing}", Art, Art, c => DrawChevron(c, facing)),
+                RaycastTarget = false,
+            }
+        );
         SetArm(ex, facing, Art * 1.5f, RetractedArm * Art * 1.5f);
         return n;
     }
@@ -281,14 +286,17 @@ public static class VedoDedizudLayout
         c.DrawCircle(Art / 2, Art / 2, 14, dot);
     }
 
-    private static void DrawChevron(SKCanvas c)
+    private static void DrawChevron(SKCanvas c, eVedoDedizudType facing)
     {
-        using var path = Shapes.Polygon(new(50, 10), new(92, 62), new(66, 62), new(50, 44), new(34, 62), new(8, 62));
+        // Centred on the canvas, so that it sits in the middle of the housing whichever way it is turned.
+        using var path = Shapes.Polygon(new(50, 24), new(92, 76), new(66, 76), new(50, 58), new(34, 76), new(8, 76));
         using var shadow = new SKPaint { Color = new SKColor(0, 0, 0, 80), IsAntialias = true };
         c.Save();
-        c.Translate(0, 6);
+        c.Translate(0, 5);
+        c.RotateDegrees(-Degrees(facing), Art / 2, Art / 2);
         c.DrawPath(path, shadow);
         c.Restore();
+        c.RotateDegrees(-Degrees(facing), Art / 2, Art / 2);
         using var fill = new SKPaint { Color = Theme.Gold, IsAntialias = true };
         c.DrawPath(path, fill);
     }
