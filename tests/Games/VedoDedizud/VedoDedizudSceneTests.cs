@@ -87,6 +87,37 @@ public class VedoDedizudSceneTests
     }
 
     [Fact]
+    public void A_piston_that_starts_out_is_drawn_out_and_its_cells_are_taken()
+    {
+        var rows = LevelVerifier.Rows("TYPE_PUSH_MACHINE_GAMEMODE_LEVELS").ToList();
+        int level =
+            rows.FindIndex(r => Json.Read<nsVedoDedizudData.VedoDedizudData>(r)!.vShoot.Any(s => s.nEx > 0)) + 1;
+        Assert.True(level > 0);
+        using var app = Level(Game, level);
+        var shoot = Scene.m_data.vShoot.First(s => s.nEx > 0);
+        var ex = Scene.m_vBlockData[shoot.pos.n][shoot.pos.n2].shootEx!;
+        bool across = shoot.nType >= 6;
+        Assert.Equal(Scene.ArmFor(shoot.nEx), across ? ex.Width : ex.Height, 2);
+        Assert.Equal(shoot.nEx, Scene.Board!.PistonAt(shoot.pos.n, shoot.pos.n2)!.Ex);
+        Assert.True(
+            Scene.Board.IsArm(
+                shoot.pos.n
+                    + (
+                        shoot.nType == 5 ? 1
+                        : shoot.nType == 4 ? -1
+                        : 0
+                    ),
+                shoot.pos.n2
+                    + (
+                        shoot.nType == 7 ? 1
+                        : shoot.nType == 6 ? -1
+                        : 0
+                    )
+            )
+        );
+    }
+
+    [Fact]
     public void A_level_without_a_solution_spends_no_hint()
     {
         using var app = Level(Game, 1);
