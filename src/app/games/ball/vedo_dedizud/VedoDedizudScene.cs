@@ -95,10 +95,14 @@ namespace Tavolin
             var area = m_gmContent!.Parent!;
             float W = area.Width,
                 H = area.Height;
-            m_fBlockSize = MathF.Min(
-                MaxBlockSize,
-                MathF.Min((W - g * (columns + 1)) / columns, (H - g * (rows + 1)) / rows)
-            );
+            // An even whole number of units, so that the cells and the board's stone fall on whole pixels and are
+            // drawn as plain copies of their rasters.
+            m_fBlockSize =
+                2
+                * MathF.Floor(
+                    MathF.Min(MaxBlockSize, MathF.Min((W - g * (columns + 1)) / columns, (H - g * (rows + 1)) / rows))
+                        / 2
+                );
             float s = m_fBlockSize;
             ToolBox._obj.SetGUISize(
                 m_gmContent,
