@@ -102,6 +102,13 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
             (climbs.TryGetValue(pick.Climb, out var list) ? list : climbs[pick.Climb] = []).Add(pick.Depth);
             levels.Add(pick.Data);
         }
+        // Past the levels that bring the machines in, each band of 20 rises through its own tap counts.
+        for (int first = 60; first < LevelCount; first += DifficultyBands.BandSize)
+        {
+            var band = levels.Skip(first).Take(DifficultyBands.BandSize).OrderBy(d => d.vHint.Count).ToList();
+            for (int i = 0; i < band.Count; i++)
+                levels[first + i] = band[i];
+        }
         return Verify(levels, progress);
     }
 
