@@ -118,19 +118,19 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
         IProgress<(string Stage, double Fraction)> progress
     )
     {
-        var spec = Tiers[tier];
+        var shape = Tiers[tier];
         var found = new ConcurrentBag<VedoDedizudCandidate>();
         int done = 0;
         Parallel.For(
             0,
-            spec.Count,
+            shape.Count,
             i =>
             {
                 var rng = new Random(Mix(seed, tier, i));
-                foreach (var c in Climb(rng, tier, spec))
+                foreach (var c in Climb(rng, tier, shape))
                     found.Add(c with { Climb = tier * 100_000 + i });
                 if (Interlocked.Increment(ref done) % 100 == 0)
-                    progress.Report(($"boards of tier {tier + 1}", done / (double)spec.Count));
+                    progress.Report(($"boards of tier {tier + 1}", done / (double)shape.Count));
             }
         );
         return found.OrderBy(c => c.Key, StringComparer.Ordinal).ThenBy(c => c.Climb).ToList();
@@ -139,16 +139,16 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
     /// <summary>A random board without targets, or null when the draw leaves no room.</summary>
     public static VedoDedizudData? Layout(
         Random rng,
-        (int MinSide, int MaxSide, int MinBox, int MaxBox, int MinPiston, int MaxPiston, double Walls, int Count) spec
+        (int MinSide, int MaxSide, int MinBox, int MaxBox, int MinPiston, int MaxPiston, double Walls, int Count) shape
     )
     {
-        int w = rng.Next(spec.MinSide, spec.MaxSide + 1),
-            h = rng.Next(spec.MinSide, spec.MaxSide + 1);
+        int w = rng.Next(shape.MinSide, shape.MaxSide + 1),
+            h = rng.Next(shape.MinSide, shape.MaxSide + 1);
         var taken = new bool[h, w];
         var data = new VedoDedizudData { nWidth = w, nHeight = h };
         for (int r = 0; r < h; r++)
         for (int c = 0; c < w; c++)
-            if (rng.NextDouble() < spec.Walls)
+            if (rng.NextDouble() < shape.Walls)
             {
                 taken[r, c] = true;
                 data.vFix.Add(new VedoDedizudPos { n = r, n2 = c });
@@ -164,7 +164,7 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
             }
             return null;
         }
-        int boxes = rng.Next(spec.MinBox, spec.MaxBox + 1);
+        int boxes = rng.Next(shape.MinBox, shape.MaxBox + 1);
         for (int b = 0; b < boxes; b++)
         {
             if (Free() is not var (r, c))
@@ -172,7 +172,7 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
             taken[r, c] = true;
             data.vBox.Add(new VedoDedizudPos { n = r, n2 = c });
         }
-        int pistons = rng.Next(spec.MinPiston, spec.MaxPiston + 1);
+        int pistons = rng.Next(shape.MinPiston, shape.MaxPiston + 1);
         int misses = 0;
         for (int k = 0; k < pistons; k++)
         {
@@ -224,20 +224,20 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
     private static List<VedoDedizudCandidate> Climb(
         Random rng,
         int tier,
-        (int MinSide, int MaxSide, int MinBox, int MaxBox, int MinPiston, int MaxPiston, double Walls, int Count) spec
+        (int MinSide, int MaxSide, int MinBox, int MaxBox, int MinPiston, int MaxPiston, double Walls, int Count) shape
     )
     {
         var found = new List<VedoDedizudCandidate>();
         VedoDedizudCandidate? current = null;
         for (int tries = 0; tries < 20 && current == null; tries++)
-            if (Layout(rng, spec) is { } data)
+            if (Layout(rng, shape) is { } data)
                 current = Deepest(data, tier);
         if (current == null)
             return found;
         found.Add(current);
         for (int step = 0; step < ClimbSteps; step++)
         {
-            var next = Mutate(rng, current.Data, spec);
+            var next = Mutate(rng, current.Data, shape);
             if (next == null || Deepest(next, tier) is not { } c)
                 continue;
             if (c.Depth - 0.5 * c.UnusedPistons >= current.Depth - 0.5 * current.UnusedPistons)
@@ -256,7 +256,7 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
     private static VedoDedizudData? Mutate(
         Random rng,
         VedoDedizudData from,
-        (int MinSide, int MaxSide, int MinBox, int MaxBox, int MinPiston, int MaxPiston, double Walls, int Count) spec
+        (int MinSide, int MaxSide, int MinBox, int MaxBox, int MinPiston, int MaxPiston, double Walls, int Count) shape
     )
     {
         var d = Json.Read<VedoDedizudData>(Json.Write(from))!;
@@ -281,7 +281,7 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
                 d.vShoot[rng.Next(d.vShoot.Count)].nType = rng.Next(4, 8);
                 break;
             case 4:
-                if (d.vShoot.Count < spec.MaxPiston)
+                if (d.vShoot.Count < shape.MaxPiston)
                     d.vShoot.Add(
                         new VedoDedizudShoot
                         {
@@ -289,7 +289,7 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
                             nType = rng.Next(4, 8),
                         }
                     );
-                else if (d.vShoot.Count > spec.MinPiston)
+                else if (d.vShoot.Count > shape.MinPiston)
                     d.vShoot.RemoveAt(rng.Next(d.vShoot.Count));
                 break;
             case 5:
@@ -297,9 +297,9 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
                 s.nEx = s.nEx > 0 || rng.Next(3) > 0 ? 0 : rng.Next(1, 4);
                 break;
             default:
-                if (d.vBox.Count < spec.MaxBox)
+                if (d.vBox.Count < shape.MaxBox)
                     d.vBox.Add(new VedoDedizudPos { n = r, n2 = c });
-                else if (d.vBox.Count > spec.MinBox)
+                else if (d.vBox.Count > shape.MinBox)
                     d.vBox.RemoveAt(rng.Next(d.vBox.Count));
                 break;
         }
