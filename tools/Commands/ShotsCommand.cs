@@ -223,6 +223,12 @@ public static class Shots
         ("43-linkcharacter-move", app => LinkCharacterShots.Drawing(app, 150, 5)),
         ("44-linkcharacter-hint", app => LinkCharacterShots.Hint(app, 3)),
         ("45-linkcharacter-win", app => LinkCharacterShots.Win(app, 1).Pilot.Wait(1.2f)),
+        ("40-vedodedizud-early", app => VedoDedizudShots.Open(app, 1)),
+        ("41-vedodedizud-middle", app => VedoDedizudShots.Open(app, 100)),
+        ("42-vedodedizud-late", app => VedoDedizudShots.Open(app, 200)),
+        ("43-vedodedizud-move", app => VedoDedizudShots.Moving(app, 120, 3)),
+        ("44-vedodedizud-hint", app => VedoDedizudShots.Hint(app, 3)),
+        ("45-vedodedizud-win", app => VedoDedizudShots.Win(app, 1).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -23,6 +23,7 @@ public static class SolutionPlayers
         new PuzzleDots.PuzzleDotsSolutionPlayer(),
         new SmartDots.SmartDotsSolutionPlayer(),
         new LinkCharacter.LinkCharacterSolutionPlayer(),
+        new VedoDedizud.VedoDedizudSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

@@ -6,6 +6,7 @@ using Tavolin.Tools.Levels.SmartDots;
 using Tavolin.Tools.Levels.Sokoban;
 using Tavolin.Tools.Levels.SwapFruit;
 using Tavolin.Tools.Levels.Unblock;
+using Tavolin.Tools.Levels.VedoDedizud;
 
 namespace Tavolin.Tools.Levels;
 
@@ -23,6 +24,7 @@ public static class LevelGenerators
         new PuzzleDotsGenerator(),
         new SmartDotsGenerator(),
         new LinkCharacterGenerator(),
+        new VedoDedizudGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

@@ -25,5 +25,7 @@ public static class Games
         Scenes.RegisterScene("LogicDots", LogicDotsLayout.Build);
         Json.Register(FlowLineJson.Default);
         Scenes.RegisterScene("FlowLine", FlowLineLayout.Build);
+        Json.Register(VedoDedizudJson.Default);
+        Scenes.RegisterScene("VedoDedizud", VedoDedizudLayout.Build);
     }
 }
