@@ -15,7 +15,7 @@ public enum MergeBlockMechanic
 }
 
 /// <summary>What one level is to be: its board size, blocks, mechanics and the fewest moves aimed at.</summary>
-public sealed record MergeBlockSpec(int Rows, int Columns, int Blocks, MergeBlockMechanic Mechanics);
+public sealed record MergeBlockPlan(int Rows, int Columns, int Blocks, MergeBlockMechanic Mechanics);
 
 /// <summary>A level found: its row with the solution, its fewest moves and its number of positions.</summary>
 public sealed record MergeBlockCandidate(MergeBlockData Data, int Moves, int States, MergeBlockMechanic Mechanics)
@@ -27,13 +27,13 @@ public sealed record MergeBlockCandidate(MergeBlockData Data, int Moves, int Sta
     public IReadOnlyList<IReadOnlyList<int>> Grid => Data.vData.Select(r => (IReadOnlyList<int>)r.ToArray()).ToArray();
 
     /// <summary>
-    /// Draws a board for the spec: fixed walls round much of the edge and a few inside, the mechanics, and the
+    /// Draws a board to the plan: fixed walls round much of the edge and a few inside, the mechanics, and the
     /// blocks. Every position it can reach is searched; the targets are then laid on part of the joined position that
     /// lies deepest, so that no shallower joined position covers them. Null when the draw makes no level: the search
     /// overflows, arrows would send blocks round in a loop, or a mechanic could be taken away without changing the
     /// fewest moves.
     /// </summary>
-    public static MergeBlockCandidate? Make(Random rng, MergeBlockSpec spec, int maxStates)
+    public static MergeBlockCandidate? Make(Random rng, MergeBlockPlan spec, int maxStates)
     {
         var grid = Draw(rng, spec);
         if (grid is null)
@@ -126,7 +126,7 @@ public sealed record MergeBlockCandidate(MergeBlockData Data, int Moves, int Sta
         return solution.Moves is null || solution.Moves.Count != moves;
     }
 
-    private static List<List<int>>? Draw(Random rng, MergeBlockSpec spec)
+    private static List<List<int>>? Draw(Random rng, MergeBlockPlan spec)
     {
         int rows = spec.Rows,
             cols = spec.Columns;

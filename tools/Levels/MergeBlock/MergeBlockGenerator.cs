@@ -117,7 +117,7 @@ public sealed class MergeBlockGenerator : ILevelGenerator
         + (c.Mechanics == previous.Mechanics ? 0.2 : 0);
 
     /// <summary>The board size, blocks and mechanics of one draw for a level.</summary>
-    private static MergeBlockSpec SpecFor(Random rng, int level, M? entering)
+    private static MergeBlockPlan SpecFor(Random rng, int level, M? entering)
     {
         var blocks = BlocksFor(level);
         M mechanics;
@@ -149,7 +149,7 @@ public sealed class MergeBlockGenerator : ILevelGenerator
         };
         if (rows * cols > MergeBlockPuzzle.MaxCells)
             cols = MergeBlockPuzzle.MaxCells / rows;
-        return new MergeBlockSpec(rows, cols, blocks, mechanics);
+        return new MergeBlockPlan(rows, cols, blocks, mechanics);
     }
 
     // HashCode is seeded afresh in every process, so the candidates' seeds are mixed by hand to stay reproducible.
