@@ -148,6 +148,29 @@ public sealed class SheetCommand : Command<GameSettings>
 {
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)
     {
+        if (
+            settings.Game is { } game
+            && (
+                game.Equals("pipe", StringComparison.OrdinalIgnoreCase)
+                || game.Equals("plumber", StringComparison.OrdinalIgnoreCase)
+            )
+        )
+        {
+            var rows = LevelFiles.Read(Repo.Root, "TYPE_PIPE_GAMEMODE_LEVELS");
+            var difficulty = rows.AsParallel()
+                .AsOrdered()
+                .Select(r => new Levels.Plumber.PipeGenerator().Difficulty(r))
+                .ToList();
+            foreach (
+                var file in Levels.Plumber.PipeContactSheet.Write(
+                    rows,
+                    difficulty,
+                    Path.Combine(Repo.Root, "artifacts", "plumber-levels.png")
+                )
+            )
+                Console.WriteLine(file);
+            return 0;
+        }
         var path = Path.Combine(Repo.Root, "artifacts", "sokoban-levels.png");
         foreach (
             var file in Levels.Sokoban.SokobanContactSheet.Write(

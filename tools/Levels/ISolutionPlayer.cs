@@ -12,7 +12,8 @@ public interface ISolutionPlayer
 
 public static class SolutionPlayers
 {
-    public static IReadOnlyList<ISolutionPlayer> All { get; } = [new Sokoban.SokobanSolutionPlayer()];
+    public static IReadOnlyList<ISolutionPlayer> All { get; } =
+    [new Sokoban.SokobanSolutionPlayer(), new Plumber.PipeSolutionPlayer()];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);
 }

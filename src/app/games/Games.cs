@@ -9,5 +9,7 @@ public static class Games
     {
         Json.Register(SokobanJson.Default);
         Scenes.RegisterScene("Sokoban", SokobanLayout.Build);
+        Json.Register(PipeJson.Default);
+        Scenes.RegisterScene("Plumber", PipeLayout.Build);
     }
 }
