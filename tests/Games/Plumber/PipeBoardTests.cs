@@ -96,8 +96,9 @@ public class PipeBoardTests
 
     [Theory]
     [InlineData("[]")]
-    [InlineData("[[1,2]]")] // ragged against its orientations
-    [InlineData("[[9,2]]")]
+    [InlineData("[[1,2],[0,0]]")] // more rows than orientations
+    [InlineData("[[9,2]]")] // no such tile
+    [InlineData("[[2,1]]")] // the solution starts on an end
     public void A_malformed_row_is_refused(string types)
     {
         var data = new PipeData

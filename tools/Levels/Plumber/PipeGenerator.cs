@@ -91,9 +91,20 @@ public sealed class PipeGenerator : ILevelGenerator
         var board = new PipeBoard(data);
         if (!new PipeSolver(board, MaxNodes).Solve().Unique)
             return double.PositiveInfinity;
-        var astray = new PipeSolver(board, DifficultyCap, prune: false).Solve();
-        return astray.Complete ? astray.Nodes : DifficultyCap;
+        return Astray(board);
     }
+
+    /// <summary>The size of the search that sends the water every way; past the cap, estimated from random walks.</summary>
+    public static double Astray(PipeBoard board)
+    {
+        var astray = new PipeSolver(board, DifficultyCap, prune: false).Solve();
+        if (astray.Complete)
+            return astray.Nodes;
+        double estimate = new PipeSolver(board, DifficultyCap, prune: false).EstimateSize(EstimateWalks, 1);
+        return Math.Max(DifficultyCap, Math.Round(estimate));
+    }
+
+    private const int EstimateWalks = 3000;
 
     public IReadOnlyList<string> Generate(int seed, IProgress<(string Stage, double Fraction)> progress)
     {
@@ -149,10 +160,9 @@ public sealed class PipeGenerator : ILevelGenerator
             var data = PipeCandidate.Make(rng, recipe, MaxNodes, out var proof);
             if (data == null || proof == null)
                 continue;
-            if (onPath.Any(kind => !OnPath(data).Contains(kind)))
+            if (onPath.Any(kind => !OnPath(data).Contains(kind)) || HasBareLine(data))
                 continue;
-            var astray = new PipeSolver(new PipeBoard(data), DifficultyCap, prune: false).Solve();
-            double difficulty = astray.Complete ? astray.Nodes : DifficultyCap;
+            double difficulty = Astray(new PipeBoard(data));
             // The teaching levels want the plainest board; the others the one that leads furthest astray.
             bool better = best == null || (level <= 5 ? difficulty < best.Value.Item2 : difficulty > best.Value.Item2);
             if (better)
@@ -162,6 +172,11 @@ public sealed class PipeGenerator : ILevelGenerator
         }
         return best;
     }
+
+    /// <summary>A row or column with no tile at all wastes the board.</summary>
+    private static bool HasBareLine(PipeData data) =>
+        data.vPipeType.Any(row => row.All(t => t == 0))
+        || Enumerable.Range(0, data.vPipeType[0].Count).Any(c => data.vPipeType.All(row => row[c] == 0));
 
     private static HashSet<ePipeType> OnPath(PipeData data) =>
         data.vPipePath.SelectMany(p => p).Select(s => (ePipeType)data.vPipeType[s[0]][s[1]]).ToHashSet();

@@ -103,6 +103,12 @@ public sealed class PipeSolver
 
     public PipeSolverResult Solve()
     {
+        Search(Root());
+        return new PipeSolverResult(solvable, other == null && solvable, !aborted, nodes, other ?? []);
+    }
+
+    private State Root()
+    {
         var s = new State
         {
             Domain = new byte[cells],
@@ -114,8 +120,7 @@ public sealed class PipeSolver
             s.Domain[i] = FullDomain(types[i]);
         for (int k = 0; k < starts.Count; k++)
             s.Pending.Add((k, starts[k], fixedDir[starts[k]]));
-        Search(s);
-        return new PipeSolverResult(solvable, other == null && solvable, !aborted, nodes, other ?? []);
+        return s;
     }
 
     private static bool Bit(ulong[] a, int i) => (a[i >> 6] >> (i & 63) & 1) != 0;
@@ -202,6 +207,18 @@ public sealed class PipeSolver
         }
         if (prune && !Hopeful(s, blocked))
             return;
+        foreach (var child in Children(s, blocked))
+        {
+            if (aborted || other != null)
+                return;
+            Search(child);
+        }
+    }
+
+    /// <summary>The branches of a state whose water waits on unsettled tiles: one per orientation open to the front
+    /// with the fewest choices, and one with that tile closed to it.</summary>
+    private IEnumerable<State> Children(State s, List<(int Start, int Cell, int Out)> blocked)
+    {
         // Branch on the front with the fewest choices.
         int best = -1,
             bestChoices = int.MaxValue;
@@ -219,25 +236,53 @@ public sealed class PipeSolver
         int tile = Next(front.Cell, front.Out);
         byte domain = s.Domain[tile];
         byte opens = OpenTo(tile, domain, front.Out);
-        for (int o = 0; o < 4 && !aborted && other == null; o++)
+        for (int o = 0; o < 4; o++)
         {
             if ((opens >> o & 1) == 0)
                 continue;
             var child = s.Copy();
             child.Domain[tile] = (byte)(1 << o);
             child.Pending.AddRange(blocked);
-            Search(child);
+            yield return child;
         }
         byte closed = (byte)(domain & ~opens);
-        if (closed != 0 && !aborted && other == null)
+        if (closed != 0)
         {
             var child = s.Copy();
             child.Domain[tile] = closed;
             for (int i = 0; i < blocked.Count; i++)
                 if (i != best)
                     child.Pending.Add(blocked[i]);
-            Search(child);
+            yield return child;
         }
+    }
+
+    /// <summary>
+    /// The size of the whole search, estimated from random walks down it (each walk weighs the nodes it meets by
+    /// the branching above them): for boards whose search is too large to run to the end.
+    /// </summary>
+    public double EstimateSize(int walks, int seed)
+    {
+        var rng = new Random(seed);
+        double total = 0;
+        for (int w = 0; w < walks; w++)
+        {
+            var s = Root();
+            double weight = 1,
+                size = 0;
+            while (true)
+            {
+                size += weight;
+                var blocked = Propagate(s);
+                if (blocked.Count == 0 || prune && !Hopeful(s, blocked))
+                    break;
+                var children = Children(s, blocked).ToList();
+                weight *= children.Count;
+                s = children[rng.Next(children.Count)];
+            }
+            total += size;
+        }
+        return total / walks;
     }
 
     private void Leaf(State s)

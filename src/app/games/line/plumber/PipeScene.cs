@@ -65,7 +65,7 @@ namespace Tavolin
             {
                 InitGame();
             }
-            catch (FormatException e)
+            catch (Exception e) when (e is FormatException or System.Text.Json.JsonException)
             {
                 Log.Info($"Plumber level {DataManager._obj.GetCurLevel()}: {e.Message}");
                 LevelMissing();
