@@ -41,7 +41,7 @@ public static class PipeContactSheet
         using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
         var canvas = surface.Canvas;
         canvas.Clear(new SKColor(30, 32, 37));
-        using var font = new SKFont(SKTypeface.Default, 13);
+        using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 13);
         using var paint = new SKPaint { IsAntialias = true };
         for (var n = 0; n < count; n++)
         {

@@ -104,7 +104,7 @@ public sealed class PipeGenerator : ILevelGenerator
         return Math.Max(DifficultyCap, Math.Round(estimate));
     }
 
-    private const int EstimateWalks = 3000;
+    private const int EstimateWalks = 20000;
 
     public IReadOnlyList<string> Generate(int seed, IProgress<(string Stage, double Fraction)> progress)
     {
