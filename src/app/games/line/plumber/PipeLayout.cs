@@ -21,36 +21,45 @@ public sealed class PipeImage : Graphic
     public override void Draw(SKCanvas canvas, SKRect rect, float alpha)
     {
         var color = DrawColor(alpha);
-        using var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(color, SKBlendMode.Modulate) };
+        // A tinted image draw is slow on the CPU, so each colour's water is a raster of its own.
         using var fade =
-            alpha < 1
+            color.Alpha < 255
                 ? new SKPaint
                 {
-                    ColorFilter = SKColorFilter.CreateBlendMode(SKColors.White.WithAlphaF(alpha), SKBlendMode.Modulate),
+                    ColorFilter = SKColorFilter.CreateBlendMode(
+                        SKColors.White.WithAlpha(color.Alpha),
+                        SKBlendMode.Modulate
+                    ),
                 }
                 : null;
+        var opaque = color.WithAlpha(255);
         float pad = rect.Width * PipeArt.Overlap / PipeArt.Pitch;
         var r = SKRect.Inflate(rect, pad, pad);
         var m = canvas.TotalMatrix;
         int q = QuarterTurn(m);
         if (q < 0)
         {
-            Art.Layers(0, out var under, out var water, out var over);
+            Art.Layers(0, opaque, out var under, out var water, out var over);
             under.Draw(canvas, r, fade);
-            water.Draw(canvas, r, tint);
+            water.Draw(canvas, r, fade);
             over.Draw(canvas, r, fade);
             return;
         }
-        // On a quarter turn the turned raster is drawn without the turn, so it stays a plain, cached copy.
+        // On a quarter turn the tile is one cached raster of that turn and colour, put down on whole pixels: a
+        // filtered, scaled or tinted image draw costs many times a plain copy on the CPU.
         var centre = m.MapPoint(r.MidX, r.MidY);
         float scale = MathF.Sqrt(m.ScaleX * m.ScaleX + m.SkewY * m.SkewY);
+        int pixels = Math.Max(1, (int)MathF.Round(r.Width * scale));
+        var image = Art.Raster(q, opaque, pixels);
         canvas.Save();
-        canvas.SetMatrix(SKMatrix.CreateScaleTranslation(scale, scale, centre.X, centre.Y));
-        var local = new SKRect(-r.Width / 2, -r.Height / 2, r.Width / 2, r.Height / 2);
-        Art.Layers(q, out var u, out var w, out var o);
-        u.Draw(canvas, local, fade);
-        w.Draw(canvas, local, tint);
-        o.Draw(canvas, local, fade);
+        canvas.ResetMatrix();
+        canvas.DrawImage(
+            image,
+            MathF.Round(centre.X - pixels / 2f),
+            MathF.Round(centre.Y - pixels / 2f),
+            new SKSamplingOptions(SKFilterMode.Nearest),
+            fade
+        );
         canvas.Restore();
     }
 
@@ -88,34 +97,87 @@ public sealed class PipeArt
     public const float Overlap = 2;
 
     private const float Size = Pitch + 2 * Overlap;
+
+    // A level shows two water colours, dry grey and its flow; a few more are kept for the levels that follow.
+    private const int MaxWaterColours = 8;
+
+    private readonly string name;
+    private readonly Action<SKCanvas, PipeLayer> draw;
     private readonly Sprite[] under = new Sprite[4];
-    private readonly Sprite[] water = new Sprite[4];
     private readonly Sprite[] over = new Sprite[4];
+    private readonly Dictionary<(int, SKColor), Sprite> water = [];
 
     public PipeArt(string name, Action<SKCanvas, PipeLayer> draw)
     {
+        this.name = name;
+        this.draw = draw;
         for (int q = 0; q < 4; q++)
         {
             int turn = q;
-            under[q] = new Sprite($"{name}-under-{q}", Size, Size, c => Draw(c, turn, PipeLayer.Under, draw));
-            water[q] = new Sprite($"{name}-water-{q}", Size, Size, c => Draw(c, turn, PipeLayer.Water, draw));
-            over[q] = new Sprite($"{name}-over-{q}", Size, Size, c => Draw(c, turn, PipeLayer.Over, draw));
+            under[q] = new Sprite($"{name}-under-{q}", Size, Size, c => Draw(c, turn, PipeLayer.Under, null));
+            over[q] = new Sprite($"{name}-over-{q}", Size, Size, c => Draw(c, turn, PipeLayer.Over, null));
         }
     }
 
-    public void Layers(int quarter, out Sprite under, out Sprite water, out Sprite over)
+    private readonly Dictionary<(int, SKColor, int), SKImage> rasters = [];
+
+    /// <summary>The whole picture in one quarter turn and water colour, <paramref name="pixels"/> wide.</summary>
+    public SKImage Raster(int quarter, SKColor color, int pixels)
     {
-        under = this.under[quarter];
-        water = this.water[quarter];
-        over = this.over[quarter];
+        if (rasters.TryGetValue((quarter, color, pixels), out var image))
+            return image;
+        if (rasters.Count >= MaxWaterColours * 4)
+        {
+            foreach (var old in rasters.Values)
+                old.Dispose();
+            rasters.Clear();
+        }
+        Layers(quarter, color, out var under, out var water, out var over);
+        var info = new SKImageInfo(pixels, pixels, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        surface.Canvas.Clear(SKColors.Transparent);
+        var all = new SKRect(0, 0, pixels, pixels);
+        under.Draw(surface.Canvas, all);
+        water.Draw(surface.Canvas, all);
+        over.Draw(surface.Canvas, all);
+        image = surface.Snapshot();
+        rasters[(quarter, color, pixels)] = image;
+        return image;
     }
 
-    private static void Draw(SKCanvas c, int quarter, PipeLayer layer, Action<SKCanvas, PipeLayer> draw)
+    /// <summary>The layers of one quarter turn, the water in <paramref name="color"/>.</summary>
+    public void Layers(int quarter, SKColor color, out Sprite under, out Sprite water, out Sprite over)
+    {
+        under = this.under[quarter];
+        over = this.over[quarter];
+        if (!this.water.TryGetValue((quarter, color), out water!))
+        {
+            if (this.water.Count >= MaxWaterColours * 4)
+                this.water.Clear();
+            water = new Sprite(
+                $"{name}-water-{quarter}-{color}",
+                Size,
+                Size,
+                c => Draw(c, quarter, PipeLayer.Water, color)
+            );
+            this.water[(quarter, color)] = water;
+        }
+    }
+
+    private void Draw(SKCanvas c, int quarter, PipeLayer layer, SKColor? color)
     {
         c.Translate(Size / 2, Size / 2);
         c.RotateDegrees(90 * quarter);
         c.Translate(-Pitch / 2, -Pitch / 2);
+        if (color is not { } tint)
+        {
+            draw(c, layer);
+            return;
+        }
+        using var paint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate) };
+        c.SaveLayer(paint);
         draw(c, layer);
+        c.Restore();
     }
 }
 
@@ -137,7 +199,8 @@ public static class PipeLayout
     private static readonly SKColor BoardColor = new(38, 41, 48);
     private static readonly SKColor TileColor = new(56, 60, 68);
     private static readonly SKColor TileEdge = new(70, 75, 85);
-    private static readonly SKColor EmptyTint = new(150, 150, 150);
+    private static readonly SKColor EmptyColor = new(40, 43, 49);
+    private static readonly SKColor EmptyEdge = new(48, 51, 58);
     private static readonly SKColor Outline = new(18, 20, 24);
     private static readonly SKColor Metal = new(96, 104, 118);
     private static readonly SKColor MetalLight = new(150, 158, 172);
@@ -157,8 +220,6 @@ public static class PipeLayout
     public static readonly PipeArt Source = new("pipe-start", DrawSource);
     public static readonly PipeArt Drain = new("pipe-end", DrawDrain);
 
-    private static readonly Sprite TileSprite = new("pipe-tile", Cell, Cell, DrawTile);
-
     public static Node Build()
     {
         var root = GameFrame.Create<PipeScene>("Plumber", new FrameOptions(), out var scene);
@@ -172,7 +233,7 @@ public static class PipeLayout
                 RaycastTarget = false,
             }
         );
-        scene.m_imgBlock = Template(content, "Block", TileSprite);
+        scene.m_imgBlock = Block(content);
         scene.m_imgPipeTStart = Pipe(content, "PipeStart", Source);
         scene.m_imgPipeTEnd = Pipe(content, "PipeEnd", Drain);
         scene.m_imgPipeTR = Pipe(content, "PipeBend", Bend);
@@ -190,11 +251,21 @@ public static class PipeLayout
         return root;
     }
 
-    private static Image Template(Node parent, string name, Sprite sprite)
+    // A plain rounded square, not a picture: a board holds up to 81 and a filled shape draws faster than a scaled image.
+    private static Image Block(Node parent)
     {
-        var n = parent.Add(new Node(name, Cell, Cell));
+        var n = parent.Add(new Node("Block", Cell, Cell));
         n.SetActive(false);
-        return n.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
+        return n.AddComponent(
+            new Image
+            {
+                Color = TileColor,
+                CornerRadius = 12,
+                OutlineColor = TileEdge,
+                OutlineWidth = 2,
+                RaycastTarget = false,
+            }
+        );
     }
 
     private static PipeImage Pipe(Node parent, string name, PipeArt art)
@@ -205,20 +276,13 @@ public static class PipeLayout
     }
 
     /// <summary>An empty cell's tile is darker, so that the water's way reads at a glance.</summary>
-    public static void MarkEmpty(Image block) => block.Color = EmptyTint;
+    public static void MarkEmpty(Image block)
+    {
+        block.Color = EmptyColor;
+        block.OutlineColor = EmptyEdge;
+    }
 
     // ---- art, on a 100 × 100 square (y down) whose edges lie in the middle of the gaps ----
-
-    private static void DrawTile(SKCanvas c)
-    {
-        using var p = new SKPaint { Color = TileColor, IsAntialias = true };
-        var r = new SKRect(0, 0, Cell, Cell);
-        c.DrawRoundRect(r, 12, 12, p);
-        p.Color = TileEdge;
-        p.Style = SKPaintStyle.Stroke;
-        p.StrokeWidth = 2;
-        c.DrawRoundRect(SKRect.Inflate(r, -1.5f, -1.5f), 11, 11, p);
-    }
 
     private static SKPath StraightPath()
     {
