@@ -229,6 +229,12 @@ public static class Shots
         ("43-vedodedizud-move", app => VedoDedizudShots.Moving(app, 120, 3)),
         ("44-vedodedizud-hint", app => VedoDedizudShots.Hint(app, 3)),
         ("45-vedodedizud-win", app => VedoDedizudShots.Win(app, 1).Pilot.Wait(1.2f)),
+        ("plumber-early", app => Plumber(app, 1)),
+        ("plumber-middle", app => Plumber(app, Math.Min(100, PlumberLevels().Count))),
+        ("plumber-late", app => Plumber(app, PlumberLevels().Count)),
+        ("plumber-move", app => PlumberTurn(Plumber(app, 40)).Pilot.Tick(3)),
+        ("plumber-hint", app => Plumber(app, 60).Pilot.Tap("Hint").Wait(0.05f)),
+        ("plumber-win", app => PlumberWin(app, 20).Pilot.Wait(1.6f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>
@@ -388,6 +394,44 @@ public static class Shots
             app,
             Levels.LevelVerifier.Rows("TYPE_PUZZLE_DOTS_GAMEMODE_LEVELS")[level - 1]
         );
+        return app;
+    }
+
+    public static IReadOnlyList<string> PlumberLevels() => Levels.LevelVerifier.Rows("TYPE_PIPE_GAMEMODE_LEVELS");
+
+    public static AppDriver Plumber(AppDriver app, int level)
+    {
+        Home(app);
+        var dm = DataManager._obj;
+        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_PIPE_GAME].GetKeyUnlockLevel(), level);
+        dm.SetGameType(eGameType.TYPE_PIPE_GAME);
+        dm.SetGameMode(eGameMode.MODE_LEVELS);
+        dm.SetCurLevel(level);
+        SwitchSceneManager._obj.Switch("Plumber");
+        app.Pilot.Wait(0.1f);
+        return app.WaitForScene("Plumber");
+    }
+
+    /// <summary>Taps the first solution tile that is turned wrong.</summary>
+    public static AppDriver PlumberTurn(AppDriver app)
+    {
+        var scene = (PipeScene)GameActiveScene.m_baseScene!;
+        var board = new PipeBoard(scene.m_dataSrc);
+        foreach (var (r, c, target) in Levels.Plumber.PipeSolutionPlayer.Taps(board))
+        {
+            var tile = scene.m_vBlockData[r][c];
+            if (PipeBoard.Taps(tile.type, tile.pipeCurDir, target) == 0)
+                continue;
+            app.Pilot.TapAt(tile.block!.Node.WorldPosition);
+            break;
+        }
+        return app;
+    }
+
+    public static AppDriver PlumberWin(AppDriver app, int level)
+    {
+        Plumber(app, level);
+        new Levels.Plumber.PipeSolutionPlayer().Play(app, PlumberLevels()[level - 1]);
         return app;
     }
 }

@@ -24,6 +24,7 @@ public static class SolutionPlayers
         new SmartDots.SmartDotsSolutionPlayer(),
         new LinkCharacter.LinkCharacterSolutionPlayer(),
         new VedoDedizud.VedoDedizudSolutionPlayer(),
+        new Plumber.PipeSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

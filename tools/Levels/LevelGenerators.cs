@@ -25,6 +25,7 @@ public static class LevelGenerators
         new SmartDotsGenerator(),
         new LinkCharacterGenerator(),
         new VedoDedizudGenerator(),
+        new Plumber.PipeGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

@@ -27,5 +27,7 @@ public static class Games
         Scenes.RegisterScene("FlowLine", FlowLineLayout.Build);
         Json.Register(VedoDedizudJson.Default);
         Scenes.RegisterScene("VedoDedizud", VedoDedizudLayout.Build);
+        Json.Register(PipeJson.Default);
+        Scenes.RegisterScene("Plumber", PipeLayout.Build);
     }
 }
