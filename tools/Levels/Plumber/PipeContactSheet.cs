@@ -17,17 +17,13 @@ public static class PipeContactSheet
         IReadOnlyList<double> difficulty,
         string path,
         int perPage = 50
-    )
-    {
-        var files = new List<string>();
-        for (var first = 0; first < rows.Count; first += perPage)
-        {
-            var file = Path.ChangeExtension(path, null) + $"-{first + 1:000}.png";
-            WritePage(rows, difficulty, first, Math.Min(perPage, rows.Count - first), file);
-            files.Add(file);
-        }
-        return files;
-    }
+    ) =>
+        ContactSheetPages.Write(
+            rows.Count,
+            path,
+            perPage,
+            (first, count, file) => WritePage(rows, difficulty, first, count, file)
+        );
 
     private static void WritePage(
         IReadOnlyList<string> rows,
@@ -72,10 +68,7 @@ public static class PipeContactSheet
                     onPath.Contains((r, c))
                 );
         }
-        using var image = surface.Snapshot();
-        using var png = image.Encode(SKEncodedImageFormat.Png, 90);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, png.ToArray());
+        ContactSheetPages.Save(surface, path);
     }
 
     private static void DrawTile(SKCanvas canvas, ePipeType type, int dir, float x, float y, bool onPath)

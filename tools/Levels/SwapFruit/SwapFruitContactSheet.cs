@@ -14,17 +14,8 @@ public static class SwapFruitContactSheet
 
     /// <summary>Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the
     /// page's first level number; returns the files written.</summary>
-    public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50)
-    {
-        var files = new List<string>();
-        for (var first = 0; first < rows.Count; first += perPage)
-        {
-            var file = Path.ChangeExtension(path, null) + $"-{first + 1:000}.png";
-            WritePage(rows, first, Math.Min(perPage, rows.Count - first), file);
-            files.Add(file);
-        }
-        return files;
-    }
+    public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50) =>
+        ContactSheetPages.Write(rows.Count, path, perPage, (first, count, file) => WritePage(rows, first, count, file));
 
     private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
     {
@@ -60,10 +51,7 @@ public static class SwapFruitContactSheet
                     .Sprites[fruit.type % SwapBoxFruitArt.Sprites.Length]
                     .Draw(canvas, Rect(x, bottom, data.nWidth, fruit.nx, fruit.ny));
         }
-        using var image = surface.Snapshot();
-        using var png = image.Encode(SKEncodedImageFormat.Png, 90);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, png.ToArray());
+        ContactSheetPages.Save(surface, path);
     }
 
     /// <summary>The square of a cell; columns count from the right, rows from the bottom.</summary>

@@ -46,6 +46,12 @@ public static class HintArrow
             new(26, 32),
             new(8, 32)
         );
+        Paint(c, arrow);
+    }
+
+    /// <summary>Paints a hint marker's outline in the hint's look: gold, with a soft shadow and a light edge.</summary>
+    public static void Paint(SKCanvas c, SKPath marker)
+    {
         using var shadow = new SKPaint
         {
             Color = new SKColor(0, 0, 0, 90),
@@ -54,9 +60,9 @@ public static class HintArrow
             StrokeWidth = 7,
             StrokeJoin = SKStrokeJoin.Round,
         };
-        c.DrawPath(arrow, shadow);
+        c.DrawPath(marker, shadow);
         using var fill = new SKPaint { Color = Theme.Gold, IsAntialias = true };
-        c.DrawPath(arrow, fill);
+        c.DrawPath(marker, fill);
         using var edge = new SKPaint
         {
             Color = new SKColor(255, 240, 200),
@@ -65,6 +71,6 @@ public static class HintArrow
             StrokeWidth = 2.5f,
             StrokeJoin = SKStrokeJoin.Round,
         };
-        c.DrawPath(arrow, edge);
+        c.DrawPath(marker, edge);
     }
 }

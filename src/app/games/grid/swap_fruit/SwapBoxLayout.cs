@@ -60,25 +60,6 @@ public static class SwapBoxLayout
             new(28, 40),
             new(28, 54)
         );
-        using var shadow = new SKPaint
-        {
-            Color = new SKColor(0, 0, 0, 110),
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 7,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
-        c.DrawPath(arrow, shadow);
-        using var fill = new SKPaint { Color = Theme.Gold, IsAntialias = true };
-        c.DrawPath(arrow, fill);
-        using var edge = new SKPaint
-        {
-            Color = new SKColor(255, 240, 200),
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2.5f,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
-        c.DrawPath(arrow, edge);
+        HintArrow.Paint(c, arrow);
     }
 }
