@@ -55,20 +55,21 @@ public static class Renderer
         }
         if (masked)
             canvas.ClipRect(rect);
-        foreach (var child in DrawOrder(node))
-            DrawNode(canvas, child, alpha);
+        var order = DrawOrder(node);
+        for (int i = 0; i < order.Count; i++)
+            DrawNode(canvas, order[i], alpha);
         canvas.Restore();
     }
 
     /// <summary>Children by ascending sorting order, sibling order among equals.</summary>
-    public static IEnumerable<Node> DrawOrder(Node node)
+    public static IReadOnlyList<Node> DrawOrder(Node node)
     {
         var children = node.Children;
-        bool sorted = true;
         for (int i = 1; i < children.Count; i++)
             if (children[i].SortingOrder < children[i - 1].SortingOrder)
-                sorted = false;
-        return sorted ? children.ToArray() : children.OrderBy(c => c.SortingOrder).ToArray();
+                return children.OrderBy(c => c.SortingOrder).ToArray();
+        // Drawing changes no hierarchy, so the children themselves are walked, with nothing allocated per frame.
+        return children;
     }
 
     /// <summary>A picture of the whole screen at the given size (the pilot's pictures and the level replay).</summary>

@@ -229,8 +229,8 @@ public sealed class EventSystem(World world)
         bool inside = haveLocal && node.ContainsLocal(local);
         if (!inside && node.GetComponent<RectMask>() is { Enabled: true })
             return null;
-        var order = Renderer.DrawOrder(node).ToArray();
-        for (int i = order.Length - 1; i >= 0; i--)
+        var order = Renderer.DrawOrder(node);
+        for (int i = order.Count - 1; i >= 0; i--)
         {
             var hit = RaycastTree(order[i], p, world);
             if (hit != null)
