@@ -51,6 +51,7 @@ public static class Runtime
         Time.Advance();
         World.Input.Process();
         World.StartPending();
+        World.StepPhysics();
         World.UpdateAll();
         Coroutines.Update();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);

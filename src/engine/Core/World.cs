@@ -16,6 +16,13 @@ public sealed class World
     public Node Persistent { get; }
     public EventSystem Input { get; }
 
+    private PhysicsWorld? _physics;
+
+    /// <summary>The rigid-body world, made when the first body or collider wakes.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld();
+
+    internal void StepPhysics() => _physics?.Tick();
+
     /// <summary>Set by components that animate by themselves every frame (particles, spinners).</summary>
     public bool WantsFrames { get; set; }
 
