@@ -40,7 +40,7 @@ public sealed class DuzuRivoGenerator : ILevelGenerator
             <= 12 => ([(3, 3)], 1, 2, 0.3, 0, 0),
             < FirstFixed => ([(3, 4), (4, 3)], 1, 2, 0.35, 0, 0),
             <= 45 => ([(3, 4), (4, 3), (4, 4)], 1, 2, 0.35, 1, 1),
-            <= 100 => ([(4, 4), (4, 5), (5, 4)], 1, 2, 0.4, 0, 2),
+            <= 100 => ([(4, 4), (4, 5), (5, 4)], 1, 2, 0.4, 1, 2),
             _ => ([(4, 5), (5, 4), (5, 5)], 1, 1, 0.45, 1, 2),
         };
 
@@ -74,7 +74,7 @@ public sealed class DuzuRivoGenerator : ILevelGenerator
         return levels.Select(Json.Write).ToList();
     }
 
-    private static string CanonicalKey(DuzuRivoData d)
+    public static string CanonicalKey(DuzuRivoData d)
     {
         // Turning a board turns its tiles' shapes too, so the key compares kinds of tile, not their facings.
         static int Kind(RBData c) =>
@@ -104,7 +104,7 @@ public sealed class DuzuRivoGenerator : ILevelGenerator
         int target = TargetMoves(level);
         var shape = Shape(level);
         Candidate? best = null;
-        double Score(Candidate c) => Math.Abs(c.Best - target) * 10 + (c.Tracks > 1 ? 6 : 0);
+        double Score(Candidate c) => Math.Abs(c.Best - target) * 10 + (c.Tracks > 1 ? 1000 : 0);
         for (int attempt = 0; attempt < Attempts * 4; attempt++)
         {
             if (Draw(rng, level, target, shape) is not { } c)
@@ -113,7 +113,7 @@ public sealed class DuzuRivoGenerator : ILevelGenerator
                 best = c;
             if (best.Best == target && best.Tracks == 1 && attempt >= 2)
                 break;
-            if (attempt >= Attempts && best.Best >= target - 1 && best.Best <= target + 1)
+            if (attempt >= Attempts && best.Tracks == 1 && Math.Abs(best.Best - target) <= 1)
                 break;
         }
         return best?.Data ?? throw new InvalidOperationException($"No board for level {level}.");
