@@ -311,22 +311,24 @@ namespace Tavolin
             var pick = m_info.m_tagMove;
             if (pick.n == -1 || pick.k == -1 || !Touch(out var p))
                 return;
-            var d = p - pick.v2Last;
-            eMoveDir dir;
-            if (MathF.Abs(d.X) > MathF.Abs(d.Y))
-                dir =
-                    d.X >= DragThreshold ? eMoveDir.MOVE_RIGHT
-                    : d.X <= -DragThreshold ? eMoveDir.MOVE_LEFT
-                    : eMoveDir.MOVE_NONE;
-            else
-                dir =
-                    d.Y >= DragThreshold ? eMoveDir.MOVE_TOP
-                    : d.Y <= -DragThreshold ? eMoveDir.MOVE_BUTTOM
-                    : eMoveDir.MOVE_NONE;
+            var dir = DragDirection(p - pick.v2Last);
             if (dir == eMoveDir.MOVE_NONE)
                 return;
             MoveBlock(dir, true);
             pick.Clear();
+        }
+
+        /// <summary>The slide a drag from the touch-down point asks for: along its longer axis (the vertical one on a
+        /// tie) once that reaches the threshold; none before.</summary>
+        public static eMoveDir DragDirection(Vector2 d)
+        {
+            if (MathF.Abs(d.X) > MathF.Abs(d.Y))
+                return d.X >= DragThreshold ? eMoveDir.MOVE_RIGHT
+                    : d.X <= -DragThreshold ? eMoveDir.MOVE_LEFT
+                    : eMoveDir.MOVE_NONE;
+            return d.Y >= DragThreshold ? eMoveDir.MOVE_TOP
+                : d.Y <= -DragThreshold ? eMoveDir.MOVE_BUTTOM
+                : eMoveDir.MOVE_NONE;
         }
 
         // ---- sliding ----
