@@ -143,6 +143,14 @@ namespace Tavolin
 
         public override void Update() => base.Update();
 
+        // The roll's sound loops until the roll ends; a scene that goes first must not leave it running.
+        public override void OnDestroy()
+        {
+            base.OnDestroy();
+            if (GameState.m_bWin)
+                AudioManager._obj?.PlaySound(eAudioType.TYPE_ROLL, true);
+        }
+
         // ---- the board ----
 
         public void InitData()
@@ -438,7 +446,7 @@ namespace Tavolin
         }
 
         /// <summary>The hint counts as shown while its first overlay is visible.</summary>
-        public bool HintShown => m_info.m_vHintPath.Count > 0 && m_info.m_vHintPath[0].hint?.Node.ActiveSelf == true;
+        public bool HintShown => m_info.m_vHintPath.FirstOrDefault(p => p.hint != null)?.hint!.Node.ActiveSelf == true;
 
         public override bool GameHint()
         {
