@@ -156,4 +156,27 @@ public class DuzuRivoSceneTests
         Assert.All([(0, 0), (1, 0), (2, 0), (2, 1)], c => Assert.True(cells[c.Item1][c.Item2].block!.IsDestroyed));
         Assert.All([(0, 1), (0, 2), (1, 2), (2, 2)], c => Assert.False(cells[c.Item1][c.Item2].block!.IsDestroyed));
     }
+
+    [Fact]
+    public void An_undo_that_puts_the_last_piece_of_the_track_back_wins()
+    {
+        var folder = TempFolder();
+        // The bend slid up, the straight slid right and back left again: undoing that last slide finishes the track.
+        const string saved = """
+            {"vData":[[{"_id":0},{"_id":1},{"_id":5}],[{"_id":3},{"_id":4},{"_id":2}],[{"_id":6},{"_id":7},{"_id":8}]],
+            "vRecord":[{"nKey":5,"nOldN":1,"nOldK":2,"nNewN":0,"nNewK":2},{"nKey":4,"nOldN":1,"nOldK":1,"nNewN":1,"nNewK":2},
+            {"nKey":4,"nOldN":1,"nOldK":2,"nNewN":1,"nNewK":1}],"nCurScore":3}
+            """;
+        using (var app = Level(Game, 1, folder))
+            SqlManager._obj.SaveState(saved);
+        using (var app = Level(Game, 1, folder))
+        {
+            Assert.Equal(("3", 5), (app.Text("Moves"), Scene.Board!.At(0, 2)._id));
+            app.Tap("Undo");
+            Assert.True(GameState.m_bWin);
+            Assert.Equal("2", app.Text("Moves"));
+            Assert.True(app.Pilot.WaitUntil(() => PopDlgManager._obj.IsShowPopDlg(ePopDlgType.POPDLG_WIN_LEVEL), 5));
+        }
+        Directory.Delete(folder, true);
+    }
 }
