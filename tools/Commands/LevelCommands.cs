@@ -181,6 +181,11 @@ public sealed class SheetCommand : Command<GameSettings>
             "puzzledots",
             (rows, path) => Levels.PuzzleDots.PuzzleDotsContactSheet.Write(rows.ToList(), path)
         ),
+        (
+            "TYPE_ROLL_BALL_GAMEMODE_LEVELS",
+            "duzurivo",
+            (rows, path) => Levels.DuzuRivo.DuzuRivoContactSheet.Write(rows.ToList(), path)
+        ),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)

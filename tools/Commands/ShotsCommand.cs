@@ -235,6 +235,13 @@ public static class Shots
         ("plumber-move", app => PlumberTurn(Plumber(app, 40)).Pilot.Tick(3)),
         ("plumber-hint", app => Plumber(app, 60).Pilot.Tap("Hint").Wait(0.05f)),
         ("plumber-win", app => PlumberWin(app, 20).Pilot.Wait(1.6f)),
+        ("duzurivo-early", app => DuzuRivoShots.Open(app, 1)),
+        ("duzurivo-middle", app => DuzuRivoShots.Open(app, 100)),
+        ("duzurivo-late", app => DuzuRivoShots.Open(app, 200)),
+        ("duzurivo-move", app => DuzuRivoShots.Moving(app, 120, 4)),
+        ("duzurivo-hint", app => DuzuRivoShots.Hint(app, 60)),
+        ("duzurivo-roll", app => DuzuRivoShots.Win(app, 40, 0.5f)),
+        ("duzurivo-win", app => DuzuRivoShots.Win(app, 40, 4f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>
