@@ -29,5 +29,8 @@ public static class Games
         Scenes.RegisterScene("VedoDedizud", VedoDedizudLayout.Build);
         Json.Register(PipeJson.Default);
         Scenes.RegisterScene("Plumber", PipeLayout.Build);
+        Json.Register(SudokuJson.Default);
+        Scenes.RegisterScene("SudokuPuzzle", SudokuLayout.BuildLevels);
+        Scenes.RegisterScene("SudokuArcade", SudokuLayout.BuildSingle);
     }
 }
