@@ -122,8 +122,8 @@ public static class SudokuLayout
         var panel = safe.Add(Ui.Fill("CasualMode"));
         panel.Add(Ui.Backdrop());
         var card = panel.Add(Ui.Panel("Card", 560, 720, Theme.Card, Theme.CardRadius).At(0, 40));
-        card.Add(Ui.Text("Title", "NEW PUZZLE", Theme.TextTitle, Theme.Text, 500, 70, FontWeight.ExtraBold).At(0, 280));
-        card.Add(Ui.Text("Subtitle", "Choose a difficulty", Theme.TextBody, Theme.Quiet, 500, 44).At(0, 216));
+        card.Add(Ui.Text("Title", "NEW PUZZLE", Theme.TextTitle, Theme.Text, 500, 70, FontWeight.ExtraBold).At(0, 290));
+        card.Add(Ui.Text("Subtitle", "Choose a difficulty", Theme.TextBody, Theme.Quiet, 500, 44).At(0, 228));
         string[] names = ["EASY", "MEDIUM", "HARD", "EXPERT"];
         for (int i = 0; i < names.Length; i++)
         {
@@ -137,7 +137,7 @@ public static class SudokuLayout
                         () => scene.BtnCasualMode(mode),
                         i == 3 ? ButtonStyle.Danger : ButtonStyle.Primary
                     )
-                    .At(0, 120 - i * 108)
+                    .At(0, 136 - i * 106)
             );
         }
         card.Add(
