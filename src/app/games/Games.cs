@@ -31,5 +31,8 @@ public static class Games
         Scenes.RegisterScene("Plumber", PipeLayout.Build);
         Json.Register(DuzuRivoJson.Default);
         Scenes.RegisterScene("DuzuRivoPuzzle", DuzuRivoLayout.Build);
+        Json.Register(SudokuJson.Default);
+        Scenes.RegisterScene("SudokuPuzzle", SudokuLayout.BuildLevels);
+        Scenes.RegisterScene("SudokuArcade", SudokuLayout.BuildSingle);
     }
 }
