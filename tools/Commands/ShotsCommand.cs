@@ -235,6 +235,12 @@ public static class Shots
         ("plumber-move", app => PlumberTurn(Plumber(app, 40)).Pilot.Tick(3)),
         ("plumber-hint", app => Plumber(app, 60).Pilot.Tap("Hint").Wait(0.05f)),
         ("plumber-win", app => PlumberWin(app, 20).Pilot.Wait(1.6f)),
+        ("50-tangram-early", app => TangramShots.Open(app, 1)),
+        ("51-tangram-middle", app => TangramShots.Open(app, 100)),
+        ("52-tangram-late", app => TangramShots.Open(app, 200)),
+        ("53-tangram-move", app => TangramShots.Dragging(app, 120, 4)),
+        ("54-tangram-hint", app => TangramShots.Hint(app, 60)),
+        ("55-tangram-win", app => TangramShots.Win(app, 8).Pilot.Wait(2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

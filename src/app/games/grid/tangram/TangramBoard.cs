@@ -215,9 +215,9 @@ public sealed class TangramBoard
         foreach (var contour in contours)
         {
             for (int k = 0; k < contour.Count; k++)
-                for (int m = contour.Count - 1; m > k; m--)
-                    if (Vector2.Distance(contour[k], contour[m]) < MIN_DIF)
-                        contour.RemoveAt(m);
+            for (int m = contour.Count - 1; m > k; m--)
+                if (Vector2.Distance(contour[k], contour[m]) < MIN_DIF)
+                    contour.RemoveAt(m);
         }
         for (int i = contours.Count - 1; i >= 0; i--)
         {

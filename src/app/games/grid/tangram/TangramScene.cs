@@ -96,7 +96,8 @@ namespace Tavolin
             try
             {
                 m_data =
-                    DataManager._obj.GetLevelData<TangramData>() ?? throw new FormatException("The level row is missing.");
+                    DataManager._obj.GetLevelData<TangramData>()
+                    ?? throw new FormatException("The level row is missing.");
                 if (TangramBoard.Problem(m_data) is { } problem)
                     throw new FormatException(problem);
             }
@@ -353,8 +354,7 @@ namespace Tavolin
                 && p.Y < b.v2Pos.Y + half.Y;
         }
 
-        private static Vector2 Lifted(TangramBlock b, Vector2 p) =>
-            new(p.X, p.Y + LiftAboveFinger + b.v2Size.Y * 0.5f);
+        private static Vector2 Lifted(TangramBlock b, Vector2 p) => new(p.X, p.Y + LiftAboveFinger + b.v2Size.Y * 0.5f);
 
         public override void MouseMoveEvent()
         {
@@ -412,8 +412,8 @@ namespace Tavolin
             var q = TrayToBoard(b.vVertexBorderPos[0] + b.imgBlock!.Node.Position);
             m_vDistance.Clear();
             for (int r = 0; r < map.vMapPos.Count; r++)
-                for (int c = 0; c < map.vMapPos[r].Count; c++)
-                    m_vDistance.Add(new tagDistance(Vector2.Distance(map.vMapPos[r][c], q), r, c));
+            for (int c = 0; c < map.vMapPos[r].Count; c++)
+                m_vDistance.Add(new tagDistance(Vector2.Distance(map.vMapPos[r][c], q), r, c));
             var nearest = m_vDistance[0];
             foreach (var d in m_vDistance)
                 if (d.fDistance < nearest.fDistance)
