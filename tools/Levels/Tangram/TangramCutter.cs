@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tavolin.Tools.Levels.Tangram;
 
 /// <summary>One cut of a figure: its pieces, each a region of quarters in the figure's place.</summary>
-public sealed record TangramCut(List<List<Quarter>> Pieces, long Nodes, int Duplicates, int Corners);
+public sealed record TangramCut(List<List<Quarter>> Pieces, long Nodes, long Difficulty, int Duplicates, int Corners);
 
 /// <summary>
 /// Cuts a figure into pieces: some whole cells are first split along a diagonal, then the cells and half cells are
@@ -43,7 +43,7 @@ public static class TangramCutter
         var solver = new TangramSolver(figure, regions);
         if (solver.Count() != 1)
             return null;
-        return new TangramCut(regions, solver.Nodes, duplicates, corners);
+        return new TangramCut(regions, solver.Nodes, solver.Difficulty, duplicates, corners);
     }
 
     /// <summary>Whether the outline's triangulation covers its whole area (the scene draws it with the same one).</summary>

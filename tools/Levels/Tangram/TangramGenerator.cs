@@ -50,7 +50,7 @@ public sealed class TangramGenerator : ILevelGenerator
         var pieces = data.vBlockTriangle.Select(t => (IReadOnlyCollection<Quarter>)RasteriseTriangles(t)).ToList();
         var solver = new TangramSolver(board, pieces);
         solver.Count();
-        return solver.Nodes;
+        return solver.Difficulty;
     }
 
     public IReadOnlyList<string> Generate(int seed, IProgress<(string Stage, double Fraction)> progress)
@@ -97,7 +97,7 @@ public sealed class TangramGenerator : ILevelGenerator
             )
             .OrderBy(l => l.Pieces)
             .ThenBy(l => l.Plain ? 0 : 1)
-            .ThenBy(l => l.Cut.Nodes)
+            .ThenBy(l => l.Cut.Difficulty)
             .ToList();
         return levels.Select(l => Row(l.Quarters, l.Cut)).ToList();
     }

@@ -3,7 +3,8 @@ namespace Tavolin.Tools.Levels.Tangram;
 /// <summary>
 /// Tiles a board with pieces moved (never turned) by whole cells: an exact cover of the board's quarters, filled
 /// from the first uncovered quarter in reading order. Pieces of one shape are tried as one kind, so swapping two of
-/// them is not another solution. The number of placements tried is the level's difficulty.
+/// them is not another solution. The places on offer to the pieces, with the placements that the search tries, are the level's
+/// difficulty.
 /// </summary>
 public sealed class TangramSolver
 {
@@ -53,13 +54,22 @@ public sealed class TangramSolver
                     first = Math.Min(first, i);
                 }
                 if (fits)
+                {
                     _byFirst[first].Add((k, mask));
+                    Placements += _left[k];
+                }
             }
         }
     }
 
     /// <summary>The placements tried by the last <see cref="Count"/>.</summary>
     public long Nodes => _nodes;
+
+    /// <summary>The places where each piece fits on the empty board, added up over the pieces.</summary>
+    public long Placements { get; }
+
+    /// <summary>A level's difficulty: the places on offer to its pieces, and the placements that the search tried.</summary>
+    public long Difficulty => Placements + Nodes;
 
     /// <summary>The number of tilings, counting no further than <paramref name="limit"/>.</summary>
     public int Count(int limit = 2)
