@@ -65,6 +65,14 @@ public sealed class TangramGenerator : ILevelGenerator
             .ToList();
         if (broken.Count > 0)
             throw new InvalidDataException($"figures that are no simple polygon: {string.Join(", ", broken)}");
+        var alike = variants
+            .Where(v => !v.Doubled)
+            .GroupBy(v => TangramShape.CongruenceKey(v.Quarters))
+            .Where(g => g.Count() > 1)
+            .Select(g => string.Join(" = ", g.Select(v => v.Figure.Name)))
+            .ToList();
+        if (alike.Count > 0)
+            throw new InvalidDataException($"figures alike up to a turn or a mirror: {string.Join("; ", alike)}");
 
         var jobs = new List<(int Variant, int Pieces)>();
         for (int v = 0; v < variants.Count; v++)
