@@ -209,13 +209,43 @@ public sealed class TangramGenerator : ILevelGenerator
         return set;
     }
 
-    private static HashSet<Quarter> RasteriseTriangles(List<KeyValuePair<int, int>> triangles)
+    /// <summary>The quarters whose centres lie in one of the triangles, edges included: a centre can lie on an edge
+    /// inside the piece, shared by two triangles, but never on the piece's outline.</summary>
+    public static HashSet<Quarter> RasteriseTriangles(List<KeyValuePair<int, int>> triangles)
     {
         var set = new HashSet<Quarter>();
         for (int i = 0; i + 2 < triangles.Count; i += 3)
-            set.UnionWith(Rasterise(triangles.Skip(i).Take(3).Select(p => (p.Key, p.Value)).ToList()));
+        {
+            var t = triangles.GetRange(i, 3).Select(p => new Vector2(p.Key, p.Value)).ToArray();
+            int x0 = (int)t.Min(p => p.X),
+                x1 = (int)t.Max(p => p.X),
+                y0 = (int)t.Min(p => p.Y),
+                y1 = (int)t.Max(p => p.Y);
+            for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            for (int d = 0; d < 4; d++)
+            {
+                var q = new Quarter(x, y, d);
+                if (InTriangle(Centroid(q), t[0], t[1], t[2]))
+                    set.Add(q);
+            }
+        }
         return set;
     }
+
+    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        const float eps = 1e-4f;
+        float d1 = Cross(a, b, p),
+            d2 = Cross(b, c, p),
+            d3 = Cross(c, a, p);
+        bool negative = d1 < -eps || d2 < -eps || d3 < -eps;
+        bool positive = d1 > eps || d2 > eps || d3 > eps;
+        return !(negative && positive);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 p) =>
+        (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
     private static Vector2 Centroid(Quarter q)
     {
