@@ -27,7 +27,7 @@ public static class TangramShots
         var (from, to) = TangramSolutionPlayer.DragOf(Scene, placed);
         app.Pilot.Press(from);
         for (int i = 1; i <= 6; i++)
-            app.Pilot.MoveTo(Vector2.Lerp(from, to + new Vector2(9, -7), i / 6f));
+            app.Pilot.MoveTo(Vector2.Lerp(from, to + new Vector2(20, -16), i / 6f));
         app.Pilot.Wait(0.2f);
         return app;
     }

@@ -21,7 +21,7 @@ public static class TangramLayout
     private static readonly SKColor FillColour = new(54, 57, 64);
     private static readonly SKColor GridColour = new(70, 74, 82);
     private static readonly SKColor TrayColour = new(40, 43, 50);
-    private static readonly SKColor TrayEdge = new(56, 60, 68);
+    private static readonly SKColor TrayEdge = new(58, 62, 70);
 
     public static Node Build()
     {
@@ -49,15 +49,14 @@ public static class TangramLayout
         return root;
     }
 
+    /// <summary>A band across the whole screen: the tray's cells share its width, so its pieces reach its ends.</summary>
     private static void DrawTray(SKCanvas c, SKRect r, float a)
     {
-        var panel = new SKRect(r.Left + 10, r.Top, r.Right - 10, r.Bottom);
         using var p = new SKPaint { IsAntialias = true, Color = TrayColour.WithAlphaF(a) };
-        c.DrawRoundRect(panel, Theme.CardRadius, Theme.CardRadius, p);
-        p.Style = SKPaintStyle.Stroke;
-        p.StrokeWidth = 2;
+        c.DrawRect(r, p);
         p.Color = TrayEdge.WithAlphaF(a);
-        c.DrawRoundRect(SKRect.Inflate(panel, -1, -1), Theme.CardRadius, Theme.CardRadius, p);
+        c.DrawRect(new SKRect(r.Left, r.Top, r.Right, r.Top + 2), p);
+        c.DrawRect(new SKRect(r.Left, r.Bottom - 2, r.Right, r.Bottom), p);
     }
 }
 
@@ -122,6 +121,7 @@ public sealed class TangramGridLines : Graphic
 public sealed class TangramPieceEdge : Graphic
 {
     private SKPath? _path;
+    private SKColor _light;
 
     public TangramPieceEdge()
     {
@@ -143,17 +143,37 @@ public sealed class TangramPieceEdge : Graphic
         b.Close();
         _path = b.Detach();
         Color = TangramScene.EdgeColour(colour);
+        _light = new SKColor(
+            (byte)(colour.Red + (255 - colour.Red) * 0.45f),
+            (byte)(colour.Green + (255 - colour.Green) * 0.45f),
+            (byte)(colour.Blue + (255 - colour.Blue) * 0.45f),
+            200
+        );
     }
 
     public override void Draw(SKCanvas canvas, SKRect rect, float alpha)
     {
         if (_path == null)
             return;
+        // A light line just inside the upper and left edges, and a dark one along every edge: a raised tile.
+        canvas.Save();
+        canvas.ClipPath(_path, antialias: true);
+        canvas.Translate(2.5f, 2.5f);
+        using var light = new SKPaint
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 3,
+            StrokeJoin = SKStrokeJoin.Round,
+            Color = _light.WithAlpha((byte)(_light.Alpha * alpha)),
+        };
+        canvas.DrawPath(_path, light);
+        canvas.Restore();
         using var p = new SKPaint
         {
             IsAntialias = true,
             Style = SKPaintStyle.Stroke,
-            StrokeWidth = 4,
+            StrokeWidth = 3,
             StrokeJoin = SKStrokeJoin.Round,
             Color = DrawColor(alpha),
         };
