@@ -155,6 +155,8 @@ public sealed class TangramPieceEdge : Graphic
     {
         if (_path == null)
             return;
+        if (Node.Parent?.SortingOrder >= TangramScene.SortDragged)
+            DrawShadow(canvas, alpha);
         // A light line just inside the upper and left edges, and a dark one along every edge: a raised tile.
         canvas.Save();
         canvas.ClipPath(_path, antialias: true);
@@ -179,4 +181,17 @@ public sealed class TangramPieceEdge : Graphic
         };
         canvas.DrawPath(_path, p);
     }
+
+    /// <summary>A piece held up casts a shadow below and to the right of it, outside its own outline.</summary>
+    private void DrawShadow(SKCanvas canvas, float alpha)
+    {
+        canvas.Save();
+        canvas.ClipPath(_path!, SKClipOperation.Difference, antialias: true);
+        canvas.Translate(ShadowOffset.X, ShadowOffset.Y);
+        using var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, (byte)(80 * alpha)) };
+        canvas.DrawPath(_path!, shadow);
+        canvas.Restore();
+    }
+
+    private static readonly SKPoint ShadowOffset = new(7, 12);
 }

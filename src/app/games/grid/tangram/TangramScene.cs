@@ -84,7 +84,7 @@ namespace Tavolin
         private const float SnapSeconds = 0.1f;
         private const int SortTray = 2;
         private const int SortHint = 1;
-        private const int SortDragged = 5;
+        public const int SortDragged = 5;
         private const float HintAlpha = 0.5f;
 
         private List<TangramBlock> Blocks => m_variable.vBlockLayout;
