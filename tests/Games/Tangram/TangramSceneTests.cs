@@ -111,6 +111,48 @@ public class TangramSceneTests
         Directory.Delete(folder, true);
     }
 
+    /// <summary>Drops piece <paramref name="idx"/> with its picture at <paramref name="at"/> (the tray's frame).</summary>
+    private static void DropAt(AppDriver app, int idx, Vector2 at)
+    {
+        var tray = Scene.m_imgButtom!;
+        var from = Vector2.Transform(
+            Piece(idx).bPut ? Piece(idx).imgBlock!.Node.Position : Piece(idx).v2Pos,
+            tray.WorldMatrix
+        );
+        var lift = new Vector2(0, 100 + Piece(idx).v2Size.Y / 2);
+        app.Pilot.Drag(from, Vector2.Transform(at - lift, tray.WorldMatrix), 6).Wait(0.2f);
+    }
+
+    [Fact]
+    public void The_hint_sends_back_a_piece_that_lies_on_the_hinted_piece_s_place()
+    {
+        using var app = Level(Game, FourPieces);
+        float step = Scene.m_variable._mapLayout.v2GridSize.X;
+        var (_, to) = TangramSolutionPlayer.DragOf(Scene, 0);
+        Matrix3x2.Invert(Scene.m_imgButtom!.WorldMatrix, out var toTray);
+        var place = Vector2.Transform(to, toTray) + new Vector2(0, 100 + Piece(0).v2Size.Y / 2);
+        var solution = TangramBoard.ToPath64(Piece(0).vVertexBorderPosScale.Select(p => p + place));
+        int misplaced = -1;
+        for (int j = 1; j < 4 && misplaced < 0; j++)
+        for (int dy = -2; dy <= 2 && misplaced < 0; dy++)
+        for (int dx = -2; dx <= 2 && misplaced < 0; dx++)
+        {
+            DropAt(app, j, place + new Vector2(dx, dy) * step);
+            if (!Piece(j).bPut)
+                continue;
+            var shape = TangramBoard.ToPath64(Scene.GetButtomBlockBorderPos(j, true, false));
+            if (new TangramBoard().PolygonIntersect(shape, solution))
+                misplaced = j;
+            else
+                app.Tap("Undo");
+        }
+        Assert.True(misplaced > 0, "no piece could be dropped over the first piece's place");
+        app.Tap("Hint");
+        Assert.True(Piece(0).bPut);
+        Assert.False(Piece(misplaced).bPut);
+        Assert.Equal(Piece(misplaced).v2Pos, Piece(misplaced).imgBlock!.Node.Position);
+    }
+
     [Fact]
     public void The_hint_on_the_last_piece_wins_the_level_and_a_hint_with_nothing_left_costs_nothing()
     {
