@@ -25,8 +25,11 @@ public sealed class TangramGenerator : ILevelGenerator
 
     /// <summary>A figure comes back at most this often, cut into a clearly different number of pieces, and only where
     /// no unused figure fits nearly as well.</summary>
-    private const int MaxUses = 2;
+    private const int MaxUses = 1;
     private const double ReusePenalty = 0.45;
+
+    /// <summary>A figure drawn twice as large is taken only where no figure of its own fits nearly as well.</summary>
+    private const double DoubledPenalty = 0.3;
 
     /// <summary>How far a figure's mean piece may stray from the aim, as a factor either way, to be cut at all.</summary>
     private const double FitSlack = 1.5;
@@ -99,7 +102,11 @@ public sealed class TangramGenerator : ILevelGenerator
                 progress.Report(("cutting", Interlocked.Increment(ref done) / (double)jobs.Count));
             }
         );
-        var plan = Plan(variants.Select(v => v.Quarters.Count / 4.0).ToList(), cuts);
+        var plan = Plan(
+            variants.Select(v => v.Quarters.Count / 4.0).ToList(),
+            variants.Select(v => v.Doubled).ToList(),
+            cuts
+        );
         var levels = plan.Select(p =>
                 (p.Pieces, p.Plain, Cut: cuts[(p.Variant, p.Pieces)], variants[p.Variant].Quarters)
             )
@@ -113,10 +120,12 @@ public sealed class TangramGenerator : ILevelGenerator
     /// <summary>
     /// Which figure each level cuts and into how many pieces: for every count in turn, of the figures that were cut
     /// into that many, the one whose size best fits. A figure is cut again only where no unused one fits nearly as
-    /// well, and then into a clearly different number of pieces; level 1 takes one with whole cells alone.
+    /// well, and then into a clearly different number of pieces; a figure drawn twice as large gives way to one
+    /// drawn at that size. Level 1 takes one with whole cells alone.
     /// </summary>
     private static List<(int Variant, int Pieces, bool Plain)> Plan(
         List<double> areas,
+        List<bool> doubled,
         IReadOnlyDictionary<(int Variant, int Pieces), TangramCut> cuts
     )
     {
@@ -135,7 +144,11 @@ public sealed class TangramGenerator : ILevelGenerator
             if (level == 1)
                 options = options.Where(v => cuts[(v, pieces)].Pieces.All(IsPlain));
             int pick = options
-                .OrderBy(v => Math.Abs(Math.Log(areas[v] / aim)) + (uses.ContainsKey(v) ? ReusePenalty : 0))
+                .OrderBy(v =>
+                    Math.Abs(Math.Log(areas[v] / aim))
+                    + (uses.ContainsKey(v) ? ReusePenalty : 0)
+                    + (doubled[v] ? DoubledPenalty : 0)
+                )
                 .ThenBy(v => v)
                 .FirstOrDefault(-1);
             if (pick < 0)
