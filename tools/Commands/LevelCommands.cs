@@ -185,6 +185,9 @@ public sealed class SheetCommand : Command<GameSettings>
             "TYPE_ROLL_BALL_GAMEMODE_LEVELS",
             "duzurivo",
             (rows, path) => Levels.DuzuRivo.DuzuRivoContactSheet.Write(rows.ToList(), path)
+            "TYPE_TANGRAM_GAMEMODE_LEVELS",
+            "tangram",
+            (rows, path) => Levels.Tangram.TangramContactSheet.Write(rows.ToList(), path)
         ),
     ];
 

@@ -243,6 +243,12 @@ public static class Shots
         ("duzurivo-roll", app => DuzuRivoShots.Win(app, 40, 0.5f)),
         ("duzurivo-win", app => DuzuRivoShots.Win(app, 40, 4f)),
         .. SudokuShots.All,
+        ("50-tangram-early", app => TangramShots.Open(app, 1)),
+        ("51-tangram-middle", app => TangramShots.Open(app, 100)),
+        ("52-tangram-late", app => TangramShots.Open(app, 200)),
+        ("53-tangram-move", app => TangramShots.Dragging(app, 120, 4)),
+        ("54-tangram-hint", app => TangramShots.Hint(app, 60)),
+        ("55-tangram-win", app => TangramShots.Win(app, 8).Pilot.Wait(2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -28,6 +28,7 @@ public static class LevelGenerators
         new Plumber.PipeGenerator(),
         new DuzuRivo.DuzuRivoGenerator(),
         .. Sudoku.SudokuGenerator.All(),
+        new Tangram.TangramGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

@@ -34,5 +34,7 @@ public static class Games
         Json.Register(SudokuJson.Default);
         Scenes.RegisterScene("SudokuPuzzle", SudokuLayout.BuildLevels);
         Scenes.RegisterScene("SudokuArcade", SudokuLayout.BuildSingle);
+        Json.Register(TangramJson.Default);
+        Scenes.RegisterScene("Tangram", TangramLayout.Build);
     }
 }
