@@ -29,5 +29,8 @@ public static class Games
         Scenes.RegisterScene("VedoDedizud", VedoDedizudLayout.Build);
         Json.Register(PipeJson.Default);
         Scenes.RegisterScene("Plumber", PipeLayout.Build);
+        Json.Register(HexaJson.Default);
+        Scenes.RegisterScene("HexaPuzzle", HexaPuzzleLayout.Build);
+        Scenes.RegisterScene("HexaArcade", HexaArcadeLayout.Build);
     }
 }

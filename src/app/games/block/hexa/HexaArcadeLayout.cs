@@ -1,0 +1,60 @@
+using Tavolin.Engine;
+
+namespace Tavolin;
+
+/// <summary>
+/// The hexagon arcade run's scene: the frame with the score and the best above and no hint, the board layer with
+/// the templates of its pointy-topped cells, and the tray layer below it with the tray cell and its highlight.
+/// </summary>
+public static class HexaArcadeLayout
+{
+    /// <summary>Width of a board cell; its height is a pointy-topped hexagon's.</summary>
+    public const float CellWidth = 68;
+    public static readonly float CellHeight = CellWidth * 2 / MathF.Sqrt(3);
+
+    /// <summary>Width of a tray cell relative to a board cell.</summary>
+    public const float TrayScale = 0.5f;
+
+    public const float BoardY = 212;
+    public const float TrayY = -240;
+    public const int TrayOrder = 10;
+
+    public static Node Build()
+    {
+        var root = GameFrame.Create<HexaArcadeScene>(
+            "HexaArcade",
+            new FrameOptions { Counters = [("Score", "Score"), ("Best", "Best")], Hint = false },
+            out var scene
+        );
+        var top = root.Get("Canvas/Safe/TopBar");
+        top.Get("LevelBox").SetActive(false);
+        scene.m_txCurScore = top.Get("ScoreBox/Score").Require<Label>();
+        scene.m_txHighScore = top.Get("BestBox/Best").Require<Label>();
+        var area = root.Get("Canvas/Safe/Board");
+        var board = area.Add(Ui.Node("BoardLayer", 0, BoardY - area.Y));
+        var tray = area.Add(Ui.Node("TrayLayer", 0, TrayY - area.Y));
+        float w = CellWidth,
+            h = CellHeight;
+        scene.m_imgMapBlockBg = HexaPuzzleLayout.Template(
+            board,
+            "MapBlockBg",
+            HexaArt.PlateCell(true),
+            w * 1.1f,
+            h * 1.1f
+        );
+        scene.m_imgMapBlockBg3 = HexaPuzzleLayout.Template(board, "MapBlockBg3", HexaArt.Empty(true), w, h);
+        scene.m_imgMapBlock = HexaPuzzleLayout.Template(board, "MapBlock", HexaArt.Tile(true, Theme.Text), w, h);
+        scene.m_imgMoveBlock = HexaPuzzleLayout.Template(
+            tray,
+            "MoveBlock",
+            HexaArt.Tile(true, Theme.Text),
+            w * TrayScale,
+            h * TrayScale
+        );
+        scene.m_imgMoveBlock.Node.SortingOrder = TrayOrder;
+        var active = scene.m_imgMoveBlock.Node.Add(new Node("Active", w * TrayScale, h * TrayScale));
+        active.AddComponent(new Image { Sprite = HexaArt.Highlight(true), RaycastTarget = false });
+        active.SetActive(false);
+        return root;
+    }
+}
