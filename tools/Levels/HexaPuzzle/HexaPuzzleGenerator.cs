@@ -14,7 +14,7 @@ public sealed class HexaPuzzleGenerator : ILevelGenerator
     public const int LevelCount = 200;
     public const int FixedEntry = 41;
     private const int Batch = 24;
-    private const int MaxBatches = 40;
+    private const int MaxBatches = 60;
     private const int Wanted = 12;
     private const int MaxTilings = 3;
 
@@ -54,11 +54,13 @@ public sealed class HexaPuzzleGenerator : ILevelGenerator
         return [.. levels.Select(l => l.Row)];
     }
 
+    /// <summary>Whether a level has fixed cells: the entry level, and three levels in five after it.</summary>
+    public static bool HasFixed(int level) => level == FixedEntry || (level > FixedEntry && level % 5 is 0 or 2 or 4);
+
     private static int FixedFor(Random rng, int level) =>
-        level == FixedEntry ? 1
-        : level < FixedEntry ? 0
-        : rng.NextDouble() < 0.55 ? 1 + rng.Next(Math.Min(4, 1 + (level - FixedEntry) / 40))
-        : 0;
+        !HasFixed(level) ? 0
+        : level == FixedEntry ? 1
+        : 1 + rng.Next(Math.Min(4, 1 + (level - FixedEntry) / 40));
 
     private static HexaPuzzleCandidate Search(int seed, int level, HashSet<string> used, HexaPuzzleCandidate? previous)
     {
@@ -68,7 +70,8 @@ public sealed class HexaPuzzleGenerator : ILevelGenerator
             pieces--;
         var kinds = level <= 3 ? Teaching : HexaFrames.Kinds;
         var found = new List<HexaPuzzleCandidate>();
-        for (int batch = 0; batch < MaxBatches && found.Count(c => c.Tilings == 1) < Wanted; batch++)
+        int wanted = Wanted + level / 8;
+        for (int batch = 0; batch < MaxBatches && found.Count(c => c.Tilings == 1) < wanted; batch++)
         {
             var drawn = new HexaPuzzleCandidate?[Batch];
             Parallel.For(
@@ -93,7 +96,6 @@ public sealed class HexaPuzzleGenerator : ILevelGenerator
         return pool.MinBy(c =>
             Math.Abs(Math.Log(c.Effort) - target)
             + (previous != null && c.Kind == previous.Kind ? 0.6 : 0)
-            + (level == FixedEntry && c.Data.vFix.Count == 0 ? 10 : 0)
         )!;
     }
 
