@@ -19,7 +19,10 @@ public class HexaArcadeBoardTests
         Assert.Equal(6, Kinds.Count);
         Assert.Equal(new[] { 1, 3, 3, 4, 4, 6 }, Kinds.Select(k => k.nCt));
         Assert.Equal(Enumerable.Range(0, 21), Kinds.SelectMany(k => k.vGlobalIdx));
-        Assert.Equal(new[] { (0, 0), (1, 4), (5, 8), (9, 12), (13, 16), (17, 20) }, Kinds.Select(k => (k.nRandMin, k.nRandMax)));
+        Assert.Equal(
+            new[] { (0, 0), (1, 4), (5, 8), (9, 12), (13, 16), (17, 20) },
+            Kinds.Select(k => (k.nRandMin, k.nRandMax))
+        );
         Assert.All(Enumerable.Range(1, 20), n => Assert.Equal(4, Shape(n).Length));
     }
 

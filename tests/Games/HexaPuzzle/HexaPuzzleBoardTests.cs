@@ -12,7 +12,11 @@ public class HexaPuzzleBoardTests
             nH = 4,
             nV = 2,
             bLow = true,
-            vMap = [[0, 1, 4], [2, 3, 5, 6, 7]],
+            vMap =
+            [
+                [0, 1, 4],
+                [2, 3, 5, 6, 7],
+            ],
             vSort = [1, 0],
         };
 
@@ -66,7 +70,13 @@ public class HexaPuzzleBoardTests
             nH = 6,
             nV = 3,
             bLow = true,
-            vMap = [[0, 1, 6], [.. Enumerable.Range(2, 4)], [.. Enumerable.Range(7, 5)], [.. Enumerable.Range(12, 6)]],
+            vMap =
+            [
+                [0, 1, 6],
+                [.. Enumerable.Range(2, 4)],
+                [.. Enumerable.Range(7, 5)],
+                [.. Enumerable.Range(12, 6)],
+            ],
             vSort = [0, 1, 2, 3],
         };
         var board = new HexaPuzzleBoard(data);

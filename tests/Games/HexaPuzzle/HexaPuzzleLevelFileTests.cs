@@ -49,7 +49,9 @@ public class HexaPuzzleLevelFileTests
     [Fact]
     public void No_two_levels_are_the_same_frame_cut_the_same_way()
     {
-        var keys = Levels.Select(l => JsonSerializer.Serialize(l.vMap.Select(p => p.Order()).OrderBy(p => p.First()))).ToList();
+        var keys = Levels
+            .Select(l => JsonSerializer.Serialize(l.vMap.Select(p => p.Order()).OrderBy(p => p.First())))
+            .ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
     }
 }

@@ -101,7 +101,11 @@ public class HexaPuzzleSceneTests
             Assert.All(shown, c => Assert.True(c.objHintBg!.ActiveSelf));
             Assert.All(
                 shown,
-                c => Assert.True(Vector2.Distance(HexaPuzzleSolutionPlayer.FrameCell(c.n, c.k), c.objHintBg!.WorldPosition) < 0.01f)
+                c =>
+                    Assert.True(
+                        Vector2.Distance(HexaPuzzleSolutionPlayer.FrameCell(c.n, c.k), c.objHintBg!.WorldPosition)
+                            < 0.01f
+                    )
             );
         }
         Assert.Equal(hints - pieces, DataManager._obj.GetHintNumber());
@@ -112,7 +116,9 @@ public class HexaPuzzleSceneTests
     [Fact]
     public void A_row_whose_sort_list_misses_a_piece_shows_the_error_and_the_way_back()
     {
-        using var app = Fixture("""{"nH":4,"nV":2,"nBlockCt":2,"bLow":true,"vFix":[],"vSort":[0],"vMap":[[0,1,4],[2,3,5,6,7]]}""");
+        using var app = Fixture(
+            """{"nH":4,"nV":2,"nBlockCt":2,"bLow":true,"vFix":[],"vSort":[0],"vMap":[[0,1,4],[2,3,5,6,7]]}"""
+        );
         Assert.True(app.Pilot.IsShown("This level could not be loaded"));
         Assert.True(PopDlgManager._obj.IsShowPopDlg(ePopDlgType.POPDLG_LOSE_LEVEL));
     }

@@ -94,8 +94,7 @@ public sealed class HexaPuzzleGenerator : ILevelGenerator
             throw new InvalidOperationException($"No frame found for level {level}.");
         double target = Math.Log(TargetEffort(level));
         return pool.MinBy(c =>
-            Math.Abs(Math.Log(c.Effort) - target)
-            + (previous != null && c.Kind == previous.Kind ? 0.6 : 0)
+            Math.Abs(Math.Log(c.Effort) - target) + (previous != null && c.Kind == previous.Kind ? 0.6 : 0)
         )!;
     }
 
