@@ -8,12 +8,18 @@ namespace Tavolin;
 /// </summary>
 public static class HexaArcadeLayout
 {
-    /// <summary>Width of a board cell; its height is a pointy-topped hexagon's.</summary>
+    /// <summary>Width and height of a board cell: a pointy-topped hexagon's, in even units, so that a cell on a whole
+    /// unit has its edges on whole pixels, where its cached art is copied rather than resampled.</summary>
     public const float CellWidth = 68;
-    public static readonly float CellHeight = CellWidth * 2 / MathF.Sqrt(3);
+    public const float CellHeight = 78;
 
     /// <summary>Width of a tray cell relative to a board cell.</summary>
     public const float TrayScale = 0.5f;
+
+    /// <summary>Size of a cell's plate, a little larger than the cell so that the plates of neighbours close the
+    /// gaps; even, as the cell's.</summary>
+    public const float PlateWidth = 76;
+    public const float PlateHeight = 86;
 
     public const float BoardY = 212;
     public const float TrayY = -240;

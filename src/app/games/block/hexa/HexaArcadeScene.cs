@@ -168,13 +168,16 @@ namespace Tavolin
             var centre = HexaPuzzleBoard.BoxCentre(normal);
             foreach (var map in m_vMapData.SelectMany(r => r))
             {
-                map.v2Pos -= centre;
+                // On whole units, where the cells' cached art is copied rather than resampled.
+                map.v2Pos = Round(map.v2Pos - centre);
                 if (map.objBg != null)
                     map.objBg.Position = map.v2Pos;
                 if (map.objBg3 != null)
                     map.objBg3.Position = map.v2Pos;
             }
         }
+
+        private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
 
         public void InitMoveBlock()
         {

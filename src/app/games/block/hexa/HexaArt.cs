@@ -123,24 +123,40 @@ public static class HexaArt
             }
         );
 
+    /// <summary>A board cell's plate with its empty hole in one picture, the hole at
+    /// <paramref name="holeScale"/> of the plate, so that an empty cell costs one draw.</summary>
+    public static Sprite Socket(bool pointy, float holeScale) =>
+        Make(
+            $"hexa-socket-{holeScale:0.000}",
+            pointy,
+            c =>
+            {
+                using var plate = Hexagon(pointy, 0);
+                Fill(c, plate, Plate);
+                c.Save();
+                c.Translate(CanvasWidth(pointy) / 2, CanvasHeight(pointy) / 2);
+                c.Scale(holeScale);
+                c.Translate(-CanvasWidth(pointy) / 2, -CanvasHeight(pointy) / 2);
+                DrawHole(c, pointy);
+                c.Restore();
+            }
+        );
+
+    private static void DrawHole(SKCanvas c, bool pointy)
+    {
+        using var hole = Hexagon(pointy, 5);
+        Fill(c, hole, Hole);
+        using var ring = Hexagon(pointy, 11);
+        Stroke(c, ring, HoleRing, 2.5f);
+    }
+
     /// <summary>An empty cell: a shallow hole with a faint ring.</summary>
     public static Sprite Empty(bool pointy) => pointy ? EmptyPointy : EmptyFlat;
 
     private static readonly Sprite EmptyFlat = MakeEmpty(false);
     private static readonly Sprite EmptyPointy = MakeEmpty(true);
 
-    private static Sprite MakeEmpty(bool pointy) =>
-        Make(
-            "hexa-empty",
-            pointy,
-            c =>
-            {
-                using var hole = Hexagon(pointy, 5);
-                Fill(c, hole, Hole);
-                using var ring = Hexagon(pointy, 11);
-                Stroke(c, ring, HoleRing, 2.5f);
-            }
-        );
+    private static Sprite MakeEmpty(bool pointy) => Make("hexa-empty", pointy, c => DrawHole(c, pointy));
 
     /// <summary>A fixed cell: a slate tile with an engraved ring and a rivet.</summary>
     public static readonly Sprite Fixed = Make(

@@ -32,9 +32,11 @@ namespace Tavolin
     {
         public const int SpareSize = 21;
 
-        /// <summary>Width of a frame cell, its height (a flat-topped hexagon's) and the gaps between cells.</summary>
+        /// <summary>Width of a frame cell, its height (a flat-topped hexagon's, in even units, so that a cell on a
+        /// whole unit has its edges on whole pixels, where its cached art is copied rather than resampled) and the
+        /// gaps between cells.</summary>
         public const float CellWidth = 72;
-        public static readonly float CellHeight = CellWidth * MathF.Sqrt(3) / 2;
+        public const float CellHeight = 62;
         public static readonly Vector2 Gap = new(1.9f, 1.8f);
 
         /// <summary>Size of the spare area's cells relative to the frame's.</summary>
@@ -163,8 +165,8 @@ namespace Tavolin
         public static Vector2 Steps =>
             new(CellWidth - 0.57735026f * CellHeight / 2 + 0.8660254f * Gap.X, (CellHeight + Gap.Y) / 2);
 
-        /// <summary>The centres of all frame cells that are not none, centred on the box of those centres;
-        /// indexed [row, column] (none cells too).</summary>
+        /// <summary>The centres of all frame cells that are not none, centred on the box of those centres and put
+        /// on whole units; indexed [row, column] (none cells too).</summary>
         public Vector2[,] FrameCentres()
         {
             var step = Steps;
@@ -187,7 +189,7 @@ namespace Tavolin
             var centre = BoxCentre(used);
             for (int r = 0; r < Rows; r++)
             for (int c = 0; c < Columns; c++)
-                pos[r, c] -= centre;
+                pos[r, c] = new Vector2(MathF.Round(pos[r, c].X - centre.X), MathF.Round(pos[r, c].Y - centre.Y));
             return pos;
         }
 

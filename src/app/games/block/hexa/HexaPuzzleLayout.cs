@@ -13,6 +13,10 @@ public static class HexaPuzzleLayout
     /// just below.</summary>
     public const int PieceOrder = 10;
 
+    /// <summary>Size of a frame cell's plate: a little larger than the cell, even as the cell is.</summary>
+    public const float PlateWidth = 82;
+    public const float PlateHeight = 70;
+
     public static Node Build()
     {
         var root = GameFrame.Create<HexaPuzzleScene>("HexaPuzzle", new FrameOptions(), out var scene);
@@ -22,7 +26,7 @@ public static class HexaPuzzleLayout
         var frame = board.Add(Ui.Node("Frame").At(HexaPuzzleBoard.FrameCentre - board.Position));
         var pieces = board.Add(Ui.Node("Pieces").At(HexaPuzzleBoard.SpareCentre - board.Position));
         // The plate is a little larger than its cell, so the plates of neighbours close the gaps into one frame.
-        scene.m_imgMapBlockBg = Template(frame, "MapBlockBg", HexaArt.PlateCell(false), w * 1.14f, h * 1.14f);
+        scene.m_imgMapBlockBg = Template(frame, "MapBlockBg", HexaArt.PlateCell(false), PlateWidth, PlateHeight);
         scene.m_imgMapBlockBg3 = Template(frame, "MapBlockBg3", HexaArt.Empty(false), w, h);
         scene.m_imgMapBlockFix = Template(frame, "MapBlockFix", HexaArt.Fixed, w, h);
         scene.m_imgMapBlock = Template(frame, "MapBlock", HexaArt.Tile(false, Theme.Text), w, h);
@@ -36,11 +40,15 @@ public static class HexaPuzzleLayout
         return root;
     }
 
-    public static Image Template(Node parent, string name, Sprite sprite, float w, float h)
+    /// <summary>A hidden template image; with no sprite it draws nothing and only marks a place.</summary>
+    public static Image Template(Node parent, string name, Sprite? sprite, float w, float h)
     {
         var n = parent.Add(new Node(name, w, h));
         n.SetActive(false);
-        return n.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
+        var image = new Image { Sprite = sprite, RaycastTarget = false };
+        if (sprite == null)
+            image.Color = SkiaSharp.SKColors.Transparent;
+        return n.AddComponent(image);
     }
 
     private static Node At(this Node node, Vector2 p) => node.At(p.X, p.Y);
