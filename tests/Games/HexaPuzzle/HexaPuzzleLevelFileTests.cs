@@ -21,7 +21,7 @@ public class HexaPuzzleLevelFileTests
     }
 
     [Fact]
-    public void Every_level_tiles_its_frame_with_pieces_of_three_to_six_cells_and_fits_the_screen()
+    public void Every_level_tiles_its_frame_one_way_with_pieces_of_three_to_six_cells_and_fits_the_screen()
     {
         Assert.Equal(200, Levels.Count);
         for (int n = 1; n <= Levels.Count; n++)
@@ -32,7 +32,8 @@ public class HexaPuzzleLevelFileTests
             Assert.All(level.vMap, p => Assert.InRange(p.Count, 3, 6));
             Assert.Equal(board.NormalCount, level.vMap.Sum(p => p.Count));
             var (tilings, _) = HexaPuzzleCandidate.Measure(level);
-            Assert.InRange(tilings, 1, n > 100 ? 3 : 4);
+            // One tiling only, so the hint, which shows a piece's own place, never contradicts another way.
+            Assert.True(tilings == 1, $"level {n} has {tilings} tilings");
         }
         Assert.Equal(3, Levels[0].vMap.Count);
         Assert.Equal(10, Levels[^1].vMap.Count);

@@ -94,7 +94,10 @@ public sealed class HexaPuzzleGenerator : ILevelGenerator
             throw new InvalidOperationException($"No frame found for level {level}.");
         double target = Math.Log(TargetEffort(level));
         return pool.MinBy(c =>
-            Math.Abs(Math.Log(c.Effort) - target) + (previous != null && c.Kind == previous.Kind ? 0.6 : 0)
+            Math.Abs(Math.Log(c.Effort) - target)
+            + (previous != null && c.Kind == previous.Kind ? 0.6 : 0)
+            // Plain outlines teach; later they give way to the shaped ones.
+            + (level > 3 && c.Kind == "rectangle" ? 0.5 : 0)
         )!;
     }
 
