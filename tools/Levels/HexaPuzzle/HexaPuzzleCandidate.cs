@@ -4,7 +4,8 @@ using Cell = Tavolin.Tools.Levels.HexaPuzzle.HexaFrames.Cell;
 namespace Tavolin.Tools.Levels.HexaPuzzle;
 
 /// <summary>One drawn Hexa Puzzle level: its row, its frame's kind, how many tilings the pieces have, the rows the
-/// exact-cover search tries to find them all, and a key that is the same for the level and its mirror image.</summary>
+/// exact-cover search tries to find them all, and a key that is the same for the level, its mirror images and its
+/// half turn.</summary>
 public sealed record HexaPuzzleCandidate(HexaPuzzleData Data, string Kind, int Tilings, long Effort, string Key)
 {
     public const int MaxColumns = 12;
@@ -204,9 +205,16 @@ public sealed record HexaPuzzleCandidate(HexaPuzzleData Data, string Kind, int T
             var fixedKeys = string.Join(",", fixedCells.Select(map).Select(Shift).Order());
             return string.Join("|", pieceKeys) + "#" + fixedKeys;
         }
-        var a = Key(c => c);
-        var b = Key(c => new Cell(-c.X, c.Y));
-        return string.CompareOrdinal(a, b) <= 0 ? a : b;
+        // The grid's mirror images and its half turn keep every hexagon a hexagon of the same lattice.
+        return new Func<Cell, Cell>[]
+        {
+            c => c,
+            c => new Cell(-c.X, c.Y),
+            c => new Cell(c.X, -c.Y),
+            c => new Cell(-c.X, -c.Y),
+        }
+            .Select(Key)
+            .Min(StringComparer.Ordinal)!;
     }
 
     /// <summary>The row of a cut frame, or null when the frame's grid is too large for the screen.</summary>
