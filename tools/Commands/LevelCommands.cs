@@ -188,6 +188,9 @@ public sealed class SheetCommand : Command<GameSettings>
             "TYPE_TANGRAM_GAMEMODE_LEVELS",
             "tangram",
             (rows, path) => Levels.Tangram.TangramContactSheet.Write(rows.ToList(), path)
+            "TYPE_HEXA_GAMEMODE_LEVELS",
+            "hexapuzzle",
+            (rows, path) => Levels.HexaPuzzle.HexaPuzzleContactSheet.Write(rows.ToList(), path)
         ),
     ];
 

@@ -249,6 +249,17 @@ public static class Shots
         ("53-tangram-move", app => TangramShots.Dragging(app, 120, 4)),
         ("54-tangram-hint", app => TangramShots.Hint(app, 60)),
         ("55-tangram-win", app => TangramShots.Win(app, 8).Pilot.Wait(2f)),
+        ("hexapuzzle-early", app => HexaShots.Open(app, 1)),
+        ("hexapuzzle-middle", app => HexaShots.Open(app, 100)),
+        ("hexapuzzle-late", app => HexaShots.Open(app, HexaShots.LevelCount())),
+        ("hexapuzzle-move", app => HexaShots.Dragging(app, 130, 3)),
+        ("hexapuzzle-hint", app => HexaShots.Hint(app, 60)),
+        ("hexapuzzle-win", app => HexaShots.Win(app, 2).Pilot.Wait(1.2f)),
+        ("hexaarcade-start", app => HexaShots.Arcade(app, 0)),
+        ("hexaarcade-middle", app => HexaShots.Arcade(app, 18)),
+        ("hexaarcade-move", app => HexaShots.ArcadeDragging(app, 10)),
+        ("hexaarcade-relive", app => HexaShots.ArcadeOver(app, declined: false)),
+        ("hexaarcade-over", app => HexaShots.ArcadeOver(app, declined: true)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -31,6 +31,7 @@ public static class SolutionPlayers
         new DuzuRivo.DuzuRivoSolutionPlayer(),
         .. Sudoku.SudokuSolutionPlayer.All(),
         new Tangram.TangramSolutionPlayer(),
+        new HexaPuzzle.HexaPuzzleSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

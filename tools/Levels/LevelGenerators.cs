@@ -29,6 +29,7 @@ public static class LevelGenerators
         new DuzuRivo.DuzuRivoGenerator(),
         .. Sudoku.SudokuGenerator.All(),
         new Tangram.TangramGenerator(),
+        new HexaPuzzle.HexaPuzzleGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

@@ -36,5 +36,8 @@ public static class Games
         Scenes.RegisterScene("SudokuArcade", SudokuLayout.BuildSingle);
         Json.Register(TangramJson.Default);
         Scenes.RegisterScene("Tangram", TangramLayout.Build);
+        Json.Register(HexaJson.Default);
+        Scenes.RegisterScene("HexaPuzzle", HexaPuzzleLayout.Build);
+        Scenes.RegisterScene("HexaArcade", HexaArcadeLayout.Build);
     }
 }
