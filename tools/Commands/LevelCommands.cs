@@ -185,9 +185,13 @@ public sealed class SheetCommand : Command<GameSettings>
             "TYPE_ROLL_BALL_GAMEMODE_LEVELS",
             "duzurivo",
             (rows, path) => Levels.DuzuRivo.DuzuRivoContactSheet.Write(rows.ToList(), path)
+        ),
+        (
             "TYPE_TANGRAM_GAMEMODE_LEVELS",
             "tangram",
             (rows, path) => Levels.Tangram.TangramContactSheet.Write(rows.ToList(), path)
+        ),
+        (
             "TYPE_HEXA_GAMEMODE_LEVELS",
             "hexapuzzle",
             (rows, path) => Levels.HexaPuzzle.HexaPuzzleContactSheet.Write(rows.ToList(), path)
