@@ -243,6 +243,7 @@ public static class Shots
         ("duzurivo-roll", app => DuzuRivoShots.Win(app, 40, 0.5f)),
         ("duzurivo-win", app => DuzuRivoShots.Win(app, 40, 4f)),
         .. SudokuShots.All,
+        .. ZireDerirShots.All,
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -30,6 +30,7 @@ public static class SolutionPlayers
         new Plumber.PipeSolutionPlayer(),
         new DuzuRivo.DuzuRivoSolutionPlayer(),
         .. Sudoku.SudokuSolutionPlayer.All(),
+        new ZireDerir.ZireDerirSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

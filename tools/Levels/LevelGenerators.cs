@@ -28,6 +28,7 @@ public static class LevelGenerators
         new Plumber.PipeGenerator(),
         new DuzuRivo.DuzuRivoGenerator(),
         .. Sudoku.SudokuGenerator.All(),
+        new ZireDerir.ZireDerirGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

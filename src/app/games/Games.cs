@@ -34,5 +34,7 @@ public static class Games
         Json.Register(SudokuJson.Default);
         Scenes.RegisterScene("SudokuPuzzle", SudokuLayout.BuildLevels);
         Scenes.RegisterScene("SudokuArcade", SudokuLayout.BuildSingle);
+        Json.Register(ZireDerirJson.Default);
+        Scenes.RegisterScene("ZireDerir", ZireDerirLayout.Build);
     }
 }
