@@ -68,6 +68,7 @@ public static class Icons
     public const string Check = "\ue5ca";
     public const string Apps = "\ue5c3";
     public const string Music = "\ue405";
+    public const string Shuffle = "\ue043";
     public const string Erase = "\ue14a";
     public const string Edit = "\ue3c9";
 }
