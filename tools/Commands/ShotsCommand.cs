@@ -235,6 +235,17 @@ public static class Shots
         ("plumber-move", app => PlumberTurn(Plumber(app, 40)).Pilot.Tick(3)),
         ("plumber-hint", app => Plumber(app, 60).Pilot.Tap("Hint").Wait(0.05f)),
         ("plumber-win", app => PlumberWin(app, 20).Pilot.Wait(1.6f)),
+        ("blockpuzzle-early", app => BlockPuzzleShots.Open(app, 1)),
+        ("blockpuzzle-middle", app => BlockPuzzleShots.Open(app, 100)),
+        ("blockpuzzle-late", app => BlockPuzzleShots.Open(app, 200)),
+        ("blockpuzzle-move", app => BlockPuzzleShots.Dragging(app, 150)),
+        ("blockpuzzle-hint", app => BlockPuzzleShots.Hint(app, 60)),
+        ("blockpuzzle-win", app => BlockPuzzleShots.Win(app, 2).Pilot.Wait(1.2f)),
+        ("blockpuzzle-obstacles", app => BlockPuzzleShots.Open(app, 41)),
+        ("blockarcade-start", app => BlockPuzzleShots.Arcade(app)),
+        ("blockarcade-played", app => BlockPuzzleShots.ArcadePlayed(app, 25)),
+        ("blockarcade-move", app => BlockPuzzleShots.ArcadeDragging(app)),
+        ("blockarcade-lost", app => BlockPuzzleShots.ArcadeLost(app).Pilot.Wait(0.8f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -29,5 +29,8 @@ public static class Games
         Scenes.RegisterScene("VedoDedizud", VedoDedizudLayout.Build);
         Json.Register(PipeJson.Default);
         Scenes.RegisterScene("Plumber", PipeLayout.Build);
+        Json.Register(BlockJson.Default);
+        Scenes.RegisterScene("BlockPuzzle", BlockPuzzleLayout.Build);
+        Scenes.RegisterScene("BlockArcade", BlockPuzzleLayout.BuildArcade);
     }
 }
