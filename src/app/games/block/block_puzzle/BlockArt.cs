@@ -19,7 +19,8 @@ public static class BlockArt
     private static readonly SKColor PlateEdge = new(62, 66, 78);
     private static readonly SKColor Bolt = new(132, 140, 158);
 
-    private const float CornerShare = 0.2f; // of a cell's side
+    /// <summary>A cell's corner radius, as a share of its side.</summary>
+    public const float CornerShare = 0.2f;
     private const float SlotShare = 0.94f;
 
     // ---- piece cells ----

@@ -114,7 +114,30 @@ namespace Tavolin
                 }
                 m_vBlockMap.Add(row);
             }
+            foreach (var piece in m_vBlockMove)
+                JoinCells(piece.value);
             LayoutMapBlock();
+        }
+
+        /// <summary>Fills the gap between side-by-side cells of one piece, so that each piece reads as one shape
+        /// whatever the colours of its neighbours.</summary>
+        private void JoinCells(List<tagBlockMove> cells)
+        {
+            float s = m_fBlockSize;
+            float gap = m_v2BlockDif.X;
+            float straight = s * (1 - 2 * BlockArt.CornerShare);
+            foreach (var c in cells)
+            {
+                foreach (var (dr, dc) in new[] { (0, 1), (1, 0) })
+                {
+                    if (!cells.Any(o => o.nx == c.nx + dr && o.ny == c.ny + dc))
+                        continue;
+                    var bridge = c.block.Node.Add(new Node("Join"));
+                    bridge.AddComponent(new Image { Color = c.block.Color, RaycastTarget = false });
+                    bridge.Size = dr == 0 ? new Vector2(gap + 2, straight) : new Vector2(straight, gap + 2);
+                    bridge.Position = dr == 0 ? new Vector2((s + gap) / 2, 0) : new Vector2(0, -(s + gap) / 2);
+                }
+            }
         }
 
         private static byte Alpha(float a) => (byte)MathF.Round(a * 255);
