@@ -196,6 +196,9 @@ public static class BlockPuzzleFrames
             int mc = w - 1 - c;
             if (frame[r, c] != 'o' || frame[r, mc] != 'o')
                 continue;
+            // Inside the frame an obstacle shapes the puzzle; on its rim it only trims the outline.
+            if (tries < 60 && !Inside(frame, r, c))
+                continue;
             frame[r, c] = frame[r, mc] = '#';
             if (!Connected(frame))
             {
@@ -205,6 +208,15 @@ public static class BlockPuzzleFrames
             count -= c == mc ? 1 : 2;
         }
     }
+
+    private static bool Inside(char[,] f, int r, int c) =>
+        new[] { (r + 1, c), (r - 1, c), (r, c + 1), (r, c - 1) }.All(n =>
+            n.Item1 >= 0
+            && n.Item2 >= 0
+            && n.Item1 < f.GetLength(0)
+            && n.Item2 < f.GetLength(1)
+            && f[n.Item1, n.Item2] == 'o'
+        );
 
     private static char[,] Filled(int h, int w)
     {

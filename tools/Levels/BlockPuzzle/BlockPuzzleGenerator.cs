@@ -14,7 +14,7 @@ public sealed class BlockPuzzleGenerator : ILevelGenerator
     public const int LevelCount = 200;
     public const int ObstaclesEnter = 41;
     private const int Batch = 32;
-    private const int MaxBatches = 40;
+    private const int MaxBatches = 80;
 
     public string Game => "blockpuzzle";
     public string Table => "TYPE_BLOCK_GAMEMODE_LEVELS";
@@ -95,7 +95,7 @@ public sealed class BlockPuzzleGenerator : ILevelGenerator
         var frame = BlockPuzzleFrames.Make(family, cells, rng);
         if (frame == null)
             return null;
-        bool obstacles = level == ObstaclesEnter || level > ObstaclesEnter && rng.NextDouble() < 0.45;
+        bool obstacles = level == ObstaclesEnter || level > ObstaclesEnter && level % 3 != 1;
         if (obstacles)
         {
             BlockPuzzleFrames.AddObstacles(frame, rng.Next(1, 5), rng);

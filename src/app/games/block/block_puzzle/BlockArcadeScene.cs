@@ -115,15 +115,6 @@ namespace Tavolin
 
         private Vector2 Centre(int row, int column) => m_vBlock[row][column].v2Pos;
 
-        private void Border(Node template, Vector2 at)
-        {
-            float size = m_fBlockSize + m_fBlockSize / 1.5f;
-            var clone = ToolBox._obj.InstantiateGUI(template, null);
-            clone.Size = new Vector2(size, size);
-            clone.Position = at;
-            clone.SetActive(true);
-        }
-
         /// <summary>The catalogue, and three empty slots spread across the tray.</summary>
         public override void InitBlockMove()
         {

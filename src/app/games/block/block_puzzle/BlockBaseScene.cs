@@ -202,6 +202,16 @@ namespace Tavolin
             return clone;
         }
 
+        /// <summary>An outline piece on the board, a cell and two thirds across.</summary>
+        protected void Border(Node template, Vector2 at)
+        {
+            float size = m_fBlockSize + m_fBlockSize / 1.5f;
+            var clone = ToolBox._obj.InstantiateGUI(template, null);
+            clone.Size = new Vector2(size, size);
+            clone.Position = at;
+            clone.SetActive(true);
+        }
+
         /// <summary>A piece-cell image in a colour; with <paramref name="shadow"/> set it is a flat see-through copy
         /// (landing shadow or tip) at the given drawing order, without highlight.</summary>
         protected Image MakeCell(Vector2 at, float size, SKColor colour, bool shadow, int order)

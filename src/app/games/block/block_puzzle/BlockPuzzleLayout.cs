@@ -28,17 +28,17 @@ public static class BlockPuzzleLayout
         board.Size = new Vector2(BoardWidth, BoardHeight);
         Layers(scene, board);
         scene.m_gmBlockFix = BlockArt.Obstacle(board, TemplateSize);
-        var outline = board.Add(Ui.Fill("Outline"));
-        outline.SortingOrder = 1;
-        var pieces = OutlineTemplates(outline);
-        scene.m_gmBorderHB = pieces["BorderHB"];
-        scene.m_gmBorderHT = pieces["BorderHT"];
-        scene.m_gmBorderVL = pieces["BorderVL"];
-        scene.m_gmBorderVR = pieces["BorderVR"];
-        scene.m_gmBorderLBInside = pieces["BorderLBInside"];
-        scene.m_gmBorderLTInside = pieces["BorderLTInside"];
-        scene.m_gmBorderRBInside = pieces["BorderRBInside"];
-        scene.m_gmBorderRTInside = pieces["BorderRTInside"];
+        var pieces = OutlineTemplates(board);
+        (
+            scene.m_gmBorderHB,
+            scene.m_gmBorderHT,
+            scene.m_gmBorderVL,
+            scene.m_gmBorderVR,
+            scene.m_gmBorderLBInside,
+            scene.m_gmBorderLTInside,
+            scene.m_gmBorderRBInside,
+            scene.m_gmBorderRTInside
+        ) = Edges(pieces);
         scene.m_gmBorderLBOutside = pieces["BorderLBOutside"];
         scene.m_gmBorderLTOutside = pieces["BorderLTOutside"];
         scene.m_gmBorderRBOutside = pieces["BorderRBOutside"];
@@ -54,17 +54,16 @@ public static class BlockPuzzleLayout
         board.Size = new Vector2(BoardWidth, ArcadeBoardHeight);
         board.Position = new Vector2(0, ArcadeBoardTop - ArcadeBoardHeight / 2);
         Layers(scene, board);
-        var outline = board.Add(Ui.Fill("Outline"));
-        outline.SortingOrder = 1;
-        var pieces = OutlineTemplates(outline);
-        scene.m_gmBorderHB = pieces["BorderHB"];
-        scene.m_gmBorderHT = pieces["BorderHT"];
-        scene.m_gmBorderVL = pieces["BorderVL"];
-        scene.m_gmBorderVR = pieces["BorderVR"];
-        scene.m_gmBorderLBInside = pieces["BorderLBInside"];
-        scene.m_gmBorderLTInside = pieces["BorderLTInside"];
-        scene.m_gmBorderRBInside = pieces["BorderRBInside"];
-        scene.m_gmBorderRTInside = pieces["BorderRTInside"];
+        (
+            scene.m_gmBorderHB,
+            scene.m_gmBorderHT,
+            scene.m_gmBorderVL,
+            scene.m_gmBorderVR,
+            scene.m_gmBorderLBInside,
+            scene.m_gmBorderLTInside,
+            scene.m_gmBorderRBInside,
+            scene.m_gmBorderRTInside
+        ) = Edges(OutlineTemplates(board));
         scene.m_nodeButtom = safe.Add(Ui.Node("Tray", 0, TrayY, BoardWidth, 200));
         var tray = scene.m_nodeButtom;
         tray.SetAsFirstSibling();
@@ -97,6 +96,24 @@ public static class BlockPuzzleLayout
         scene.m_gmButtomBlock = BlockArt.PieceCell(pieces, TemplateSize);
     }
 
-    private static Dictionary<string, Node> OutlineTemplates(Node parent) =>
-        BlockArt.OutlineNames.ToDictionary(n => n, n => BlockArt.OutlinePiece(parent, n));
+    /// <summary>The outline's templates, in a layer over the board's cells.</summary>
+    private static Dictionary<string, Node> OutlineTemplates(Node board)
+    {
+        var outline = board.Add(Ui.Fill("Outline"));
+        outline.SortingOrder = 1;
+        return BlockArt.OutlineNames.ToDictionary(n => n, n => BlockArt.OutlinePiece(outline, n));
+    }
+
+    /// <summary>The four edges and the four outer corners, as both scenes name them.</summary>
+    private static (Node, Node, Node, Node, Node, Node, Node, Node) Edges(Dictionary<string, Node> p) =>
+        (
+            p["BorderHB"],
+            p["BorderHT"],
+            p["BorderVL"],
+            p["BorderVR"],
+            p["BorderLBInside"],
+            p["BorderLTInside"],
+            p["BorderRBInside"],
+            p["BorderRTInside"]
+        );
 }

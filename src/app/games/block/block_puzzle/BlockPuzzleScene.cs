@@ -201,15 +201,6 @@ namespace Tavolin
             }
         }
 
-        private void Border(Node template, Vector2 at)
-        {
-            float size = m_fBlockSize + m_fBlockSize / 1.5f;
-            var clone = ToolBox._obj.InstantiateGUI(template, null);
-            clone.Size = new Vector2(size, size);
-            clone.Position = at;
-            clone.SetActive(true);
-        }
-
         /// <summary>Orders the pieces as the level names them and lays each on the first free place below the frame.</summary>
         public override void InitBlockMove()
         {
