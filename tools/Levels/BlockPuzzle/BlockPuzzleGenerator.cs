@@ -103,6 +103,9 @@ public sealed class BlockPuzzleGenerator : ILevelGenerator
                 return null;
         }
         frame = BlockPuzzleFrames.Trim(frame);
+        // A frame two cells across reads as a bar, not a shape.
+        if (Math.Min(frame.GetLength(0), frame.GetLength(1)) < 3)
+            return null;
         int open = BlockPuzzleFrames.Open(frame);
         if (open < pieces * 3 || open > pieces * 6)
             return null;
