@@ -92,4 +92,13 @@ public static class BlockPuzzleShots
         );
         return app;
     }
+
+    /// <summary>A lost run whose relive was declined: the result with its score and best.</summary>
+    public static AppDriver ArcadeResult(AppDriver app)
+    {
+        ArcadeLost(app).Settle();
+        if (PopDlgManager._obj.IsShowPopDlg(ePopDlgType.POPDLG_RELIVE))
+            app.Pilot.Tap("BtnClose");
+        return app;
+    }
 }

@@ -246,6 +246,7 @@ public static class Shots
         ("blockarcade-played", app => BlockPuzzleShots.ArcadePlayed(app, 25)),
         ("blockarcade-move", app => BlockPuzzleShots.ArcadeDragging(app)),
         ("blockarcade-lost", app => BlockPuzzleShots.ArcadeLost(app).Pilot.Wait(0.8f)),
+        ("blockarcade-result", app => BlockPuzzleShots.ArcadeResult(app).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>
