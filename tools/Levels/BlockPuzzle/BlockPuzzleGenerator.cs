@@ -73,8 +73,12 @@ public sealed class BlockPuzzleGenerator : ILevelGenerator
             {
                 if (c is not { } cand || used.Contains(FrameKey(cand.Item1)))
                     continue;
+                // Fewer tilings are better: the hint shows one of them, and the fewer there are the less it can
+                // contradict the player's own.
                 double cost =
-                    Math.Abs(Math.Log(Math.Max(1, cand.Item3)) - target) + (cand.Item2 == lastFamily ? 0.6 : 0);
+                    Math.Abs(Math.Log(Math.Max(1, cand.Item3)) - target)
+                    + (cand.Item2 == lastFamily ? 0.6 : 0)
+                    + 0.2 * (cand.Item4 - 1);
                 if (cost < bestCost)
                     (best, bestCost) = (cand, cost);
             }
