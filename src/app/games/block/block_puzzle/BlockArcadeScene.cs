@@ -79,7 +79,10 @@ namespace Tavolin
                 {
                     var at = m_vBlock[i][j].v2Pos;
                     var cell = Place(m_gmTopBlockBg!, at, s, s);
-                    cell.Get("Bg").Size = new Vector2(s + s / 10, s + s / 10);
+                    var bg = cell.Get("Bg");
+                    bg.Size = new Vector2(s + s / 10, s + s / 10);
+                    // The board is square and full, so one backing under it draws what a hundred would.
+                    bg.SetActive(false);
                     row.Add(
                         new tagBlockMap
                         {

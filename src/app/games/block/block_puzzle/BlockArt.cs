@@ -163,104 +163,119 @@ public static class BlockArt
     // Pieces overlap a little where they meet, so that their smoothed ends leave no seam.
     private const float Overlap = 1.5f;
 
-    private static readonly Dictionary<string, Sprite> OutlineSprites = OutlineNames.ToDictionary(
-        n => n,
-        n => new Sprite("block-" + n, Canvas, Canvas, c => DrawOutline(c, n))
-    );
+    private static readonly Sprite[] Arcs =
+    [
+        .. Enumerable.Range(0, 4).Select(q => new Sprite("block-arc-" + q, 40, 40, c => DrawArc(c, q))),
+    ];
 
-    /// <summary>The template of one outline piece.</summary>
+    /// <summary>
+    /// The template of one outline piece: its strokes are plain bars and, on an outer corner, a quarter ring, laid
+    /// out on the piece's square so that only the line itself is drawn.
+    /// </summary>
     public static Node OutlinePiece(Node parent, string name)
     {
         var node = parent.Add(new Node(name, Canvas, Canvas));
         node.SetActive(false);
-        node.AddComponent(new Image { Sprite = OutlineSprites[name], RaycastTarget = false });
+        int bars = name.Contains("Inside") || name.Contains("Outside") ? 2 : 1;
+        for (int i = 0; i < bars; i++)
+            node.Add(new Node("Bar" + i))
+                .AddComponent(
+                    new Image
+                    {
+                        Color = Outline,
+                        CornerRadius = 0.5f,
+                        RaycastTarget = false,
+                    }
+                );
+        if (name.Contains("Inside"))
+            node.Add(new Node("Arc")).AddComponent(new Image { Sprite = Arcs[Quadrant(name)], RaycastTarget = false });
+        SetOutlineSize(node, Canvas);
         return node;
     }
 
-    private static void DrawOutline(SKCanvas c, string name)
+    /// <summary>The quarter of an outer corner: 0 left-top, 1 right-top, 2 right-bottom, 3 left-bottom.</summary>
+    private static int Quadrant(string name) =>
+        name.Substring(6, 2) switch
+        {
+            "LT" => 0,
+            "RT" => 1,
+            "RB" => 2,
+            _ => 3,
+        };
+
+    /// <summary>Sizes an outline piece and lays its strokes out in proportion.</summary>
+    public static void SetOutlineSize(Node piece, float size)
     {
+        piece.Size = new Vector2(size, size);
+        float u = size / Canvas;
+        const float half = (CellUnits + GapUnits) / 2 + Overlap;
+        const float L = LineOffset;
+        const float a = CellUnits + GapUnits - LineOffset + InnerShift;
+        const float m = InnerShift;
+        const float w = Stroke;
+        // Bars as (centre, size) on the canvas, y up from its centre.
+        void Bar(int i, float x, float y, float bw, float bh)
+        {
+            var bar = piece.Get("Bar" + i);
+            bar.Position = new Vector2(x, y) * u;
+            bar.Size = new Vector2(bw, bh) * u;
+        }
+        string name = piece.Name;
+        // A corner's two letters after "Border" name the side it turns round, and so the signs of x and y.
+        float sx = name.Length > 7 && name[6] == 'L' ? -1 : 1;
+        float sy = name.Length > 7 && name[7] == 'B' ? -1 : 1;
+        switch (name)
+        {
+            case "BorderHT":
+            case "BorderHB":
+                Bar(0, 0, name == "BorderHT" ? L : -L, 2 * half, w);
+                return;
+            case "BorderVL":
+            case "BorderVR":
+                Bar(0, name == "BorderVL" ? -L : L, 0, w, 2 * half);
+                return;
+        }
+        if (name.Contains("Inside"))
+        {
+            // Arms from the cell's centre lines to where the quarter ring takes over.
+            float arm = L - Round + Overlap;
+            Bar(0, sx * L, sy * (L - Round - arm / 2), w, arm);
+            Bar(1, sx * (L - Round - arm / 2), sy * L, arm, w);
+            var arc = piece.Get("Arc");
+            float side = Round + w / 2;
+            arc.Size = new Vector2(side, side) * u;
+            arc.Position = new Vector2(sx * (L + w / 2 - side / 2), sy * (L + w / 2 - side / 2)) * u;
+            return;
+        }
+        // An inner corner: two arms that meet square in the corner of the empty cell.
+        float length = a - m + w / 2 + Overlap;
+        Bar(0, sx * a, sy * (m - Overlap + length / 2), w, length);
+        Bar(1, sx * (m - Overlap + length / 2), sy * a, length, w);
+    }
+
+    /// <summary>A quarter ring of the outline's corner radius, turned to its quadrant, on a square canvas.</summary>
+    private static void DrawArc(SKCanvas c, int quadrant)
+    {
+        const float side = 40;
+        float r = side * Round / (Round + Stroke / 2);
+        float stroke = side * Stroke / (Round + Stroke / 2);
+        // The ring's centre is the square's inner corner: towards the frame's inside.
+        var (cx, cy, start) = quadrant switch
+        {
+            0 => (side, side, 180f),
+            1 => (0f, side, 270f),
+            2 => (0f, 0f, 0f),
+            _ => (side, 0f, 90f),
+        };
         using var p = new SKPaint
         {
             Color = Outline,
             IsAntialias = true,
             Style = SKPaintStyle.Stroke,
-            StrokeWidth = Stroke,
-            StrokeCap = SKStrokeCap.Butt,
-            StrokeJoin = SKStrokeJoin.Round,
+            StrokeWidth = stroke,
         };
-        const float half = (CellUnits + GapUnits) / 2 + Overlap;
-        const float L = LineOffset;
-        const float a = CellUnits + GapUnits - LineOffset + InnerShift;
-        const float m = InnerShift;
-        // Points are given with y up from the canvas's centre.
-        switch (name)
-        {
-            case "BorderHT":
-                Line(c, p, (-half, L), (half, L));
-                break;
-            case "BorderHB":
-                Line(c, p, (-half, -L), (half, -L));
-                break;
-            case "BorderVL":
-                Line(c, p, (-L, -half), (-L, half));
-                break;
-            case "BorderVR":
-                Line(c, p, (L, -half), (L, half));
-                break;
-            case "BorderLTInside":
-                Corner(c, p, (-L, 0), (-L, L), (0, L), Round);
-                break;
-            case "BorderRTInside":
-                Corner(c, p, (L, 0), (L, L), (0, L), Round);
-                break;
-            case "BorderRBInside":
-                Corner(c, p, (L, 0), (L, -L), (0, -L), Round);
-                break;
-            case "BorderLBInside":
-                Corner(c, p, (-L, 0), (-L, -L), (0, -L), Round);
-                break;
-            case "BorderRTOutside":
-                Corner(c, p, (a, m), (a, a), (m, a), 4);
-                break;
-            case "BorderLTOutside":
-                Corner(c, p, (-a, m), (-a, a), (-m, a), 4);
-                break;
-            case "BorderLBOutside":
-                Corner(c, p, (-a, -m), (-a, -a), (-m, -a), 4);
-                break;
-            case "BorderRBOutside":
-                Corner(c, p, (a, -m), (a, -a), (m, -a), 4);
-                break;
-        }
-    }
-
-    /// <summary>An arm's end moved on by the overlap, away from its corner.</summary>
-    private static (float, float) Beyond((float X, float Y) end, (float X, float Y) corner)
-    {
-        var d = new Vector2(end.X - corner.X, end.Y - corner.Y);
-        var e = new Vector2(end.X, end.Y) + Vector2.Normalize(d) * Overlap;
-        return (e.X, e.Y);
-    }
-
-    private static SKPoint At((float X, float Y) v) => new(Canvas / 2 + v.X, Canvas / 2 - v.Y);
-
-    private static void Line(SKCanvas c, SKPaint p, (float, float) from, (float, float) to) =>
-        c.DrawLine(At(from), At(to), p);
-
-    /// <summary>Two arms meeting at a corner, rounded by <paramref name="radius"/>.</summary>
-    private static void Corner(
-        SKCanvas c,
-        SKPaint p,
-        (float, float) from,
-        (float, float) corner,
-        (float, float) to,
-        float radius
-    )
-    {
         using var b = new SKPathBuilder();
-        b.MoveTo(At(Beyond(from, corner)));
-        b.ArcTo(At(corner), At(to), radius);
-        b.LineTo(At(Beyond(to, corner)));
+        b.AddArc(new SKRect(cx - r, cy - r, cx + r, cy + r), start, 90);
         using var path = b.Detach();
         c.DrawPath(path, p);
     }

@@ -207,7 +207,7 @@ namespace Tavolin
         {
             float size = m_fBlockSize + m_fBlockSize / 1.5f;
             var clone = ToolBox._obj.InstantiateGUI(template, null);
-            clone.Size = new Vector2(size, size);
+            BlockArt.SetOutlineSize(clone, size);
             clone.Position = at;
             clone.SetActive(true);
         }

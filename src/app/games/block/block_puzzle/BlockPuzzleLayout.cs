@@ -53,6 +53,10 @@ public static class BlockPuzzleLayout
         var board = safe.Get("Board");
         board.Size = new Vector2(BoardWidth, ArcadeBoardHeight);
         board.Position = new Vector2(0, ArcadeBoardTop - ArcadeBoardHeight / 2);
+        var grid = BlockGridSize.Single(BoardWidth, ArcadeBoardHeight, BlockArcadeBoard.Size, BlockArcadeBoard.Size);
+        float side = BlockArcadeBoard.Size * (grid.Cell + BlockGridSize.Gap) + grid.Cell / 10;
+        var centre = (grid.Centre(0, 0) + grid.Centre(BlockArcadeBoard.Size - 1, BlockArcadeBoard.Size - 1)) / 2;
+        board.Add(Ui.Panel("Backing", side, side, BlockArt.Backing, raycast: false).At(centre.X, centre.Y));
         Layers(scene, board);
         (
             scene.m_gmBorderHB,
