@@ -196,6 +196,11 @@ public sealed class SheetCommand : Command<GameSettings>
             "hexapuzzle",
             (rows, path) => Levels.HexaPuzzle.HexaPuzzleContactSheet.Write(rows.ToList(), path)
         ),
+        (
+            "TYPE_BLOCK_GAMEMODE_LEVELS",
+            "blockpuzzle",
+            (rows, path) => Levels.BlockPuzzle.BlockPuzzleContactSheet.Write(rows.ToList(), path)
+        ),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)

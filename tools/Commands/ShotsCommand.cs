@@ -261,6 +261,18 @@ public static class Shots
         ("hexaarcade-relive", app => HexaShots.ArcadeOver(app, declined: false)),
         ("hexaarcade-over", app => HexaShots.ArcadeOver(app, declined: true)),
         .. ZireDerirShots.All,
+        ("blockpuzzle-early", app => BlockPuzzleShots.Open(app, 1)),
+        ("blockpuzzle-middle", app => BlockPuzzleShots.Open(app, 100)),
+        ("blockpuzzle-late", app => BlockPuzzleShots.Open(app, 200)),
+        ("blockpuzzle-move", app => BlockPuzzleShots.Dragging(app, 150)),
+        ("blockpuzzle-hint", app => BlockPuzzleShots.Hint(app, 60)),
+        ("blockpuzzle-win", app => BlockPuzzleShots.Win(app, 2).Pilot.Wait(1.2f)),
+        ("blockpuzzle-obstacles", app => BlockPuzzleShots.Open(app, 41)),
+        ("blockarcade-start", app => BlockPuzzleShots.Arcade(app)),
+        ("blockarcade-played", app => BlockPuzzleShots.ArcadePlayed(app, 25)),
+        ("blockarcade-move", app => BlockPuzzleShots.ArcadeDragging(app)),
+        ("blockarcade-lost", app => BlockPuzzleShots.ArcadeLost(app).Pilot.Wait(0.8f)),
+        ("blockarcade-result", app => BlockPuzzleShots.ArcadeResult(app).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

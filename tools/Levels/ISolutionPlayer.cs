@@ -33,6 +33,7 @@ public static class SolutionPlayers
         new Tangram.TangramSolutionPlayer(),
         new HexaPuzzle.HexaPuzzleSolutionPlayer(),
         new ZireDerir.ZireDerirSolutionPlayer(),
+        new BlockPuzzle.BlockPuzzleSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

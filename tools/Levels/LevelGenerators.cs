@@ -31,6 +31,7 @@ public static class LevelGenerators
         new Tangram.TangramGenerator(),
         new HexaPuzzle.HexaPuzzleGenerator(),
         new ZireDerir.ZireDerirGenerator(),
+        new BlockPuzzle.BlockPuzzleGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

@@ -41,5 +41,8 @@ public static class Games
         Scenes.RegisterScene("HexaArcade", HexaArcadeLayout.Build);
         Json.Register(ZireDerirJson.Default);
         Scenes.RegisterScene("ZireDerir", ZireDerirLayout.Build);
+        Json.Register(BlockJson.Default);
+        Scenes.RegisterScene("BlockPuzzle", BlockPuzzleLayout.Build);
+        Scenes.RegisterScene("BlockArcade", BlockPuzzleLayout.BuildArcade);
     }
 }

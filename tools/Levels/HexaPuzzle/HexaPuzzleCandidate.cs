@@ -256,7 +256,7 @@ public sealed record HexaPuzzleCandidate(HexaPuzzleData Data, string Kind, int T
         for (int p = 0; p < board.Pieces.Count; p++)
             foreach (var place in board.Placements(board.Pieces[p]))
                 rows.Add([.. place.Select(x => cellColumn[x]), cellColumn.Count + p]);
-        var result = new ExactCover(columns, rows).Search(limit);
-        return (result.Covers.Count, result.Nodes);
+        var result = new ExactCover(columns, rows).Solve(limit);
+        return (result.Solutions, result.Nodes);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tavolin.nsHexaArcade;
 
 namespace Tavolin
 {
@@ -32,6 +33,16 @@ namespace Tavolin
         public List<int> vFindK = new();
     }
 
+    /// <summary>The JSON of the level row and of both saved games: fields, in declaration order, compact.</summary>
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(HexaPuzzleData))]
+    [JsonSerializable(typeof(HexaLevelState))]
+    [JsonSerializable(typeof(HexaSingleState))]
+    public partial class HexaJson : JsonSerializerContext { }
+}
+
+namespace Tavolin.nsHexaArcade
+{
     /// <summary>The arcade run in progress: the filled board cells, the three tray pieces, the relives used and the
     /// score.</summary>
     public sealed class HexaSingleState
@@ -58,11 +69,4 @@ namespace Tavolin
         public int nRand2;
         public uint nCrBlock;
     }
-
-    /// <summary>The JSON of the level row and of both saved games: fields, in declaration order, compact.</summary>
-    [JsonSourceGenerationOptions(IncludeFields = true)]
-    [JsonSerializable(typeof(HexaPuzzleData))]
-    [JsonSerializable(typeof(HexaLevelState))]
-    [JsonSerializable(typeof(HexaSingleState))]
-    public partial class HexaJson : JsonSerializerContext { }
 }

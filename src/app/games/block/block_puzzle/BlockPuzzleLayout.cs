@@ -1,0 +1,123 @@
+using System.Numerics;
+using Tavolin.Engine;
+
+namespace Tavolin;
+
+/// <summary>
+/// The two block scenes: the common frame, the board layer with the frame-cell, obstacle and outline templates, and
+/// the piece layer over it with the piece-cell template. The arcade adds the tray's anchor and its score and best.
+/// </summary>
+public static class BlockPuzzleLayout
+{
+    /// <summary>The levels board area: the full width of the screen between the bars. Its height fixes the grid's
+    /// row count, which saved games and the level tools rely on.</summary>
+    public const float BoardWidth = 720;
+    public static readonly float BoardHeight = GameFrame.BoardArea.Top - GameFrame.BoardArea.Bottom;
+
+    /// <summary>The arcade's board area above the tray, and the tray's height.</summary>
+    public const float ArcadeBoardHeight = 620;
+    public const float ArcadeBoardTop = 480;
+    public const float TrayY = -292;
+
+    private const float TemplateSize = 100;
+
+    public static Node Build()
+    {
+        var root = GameFrame.Create<BlockPuzzleScene>("BlockPuzzle", new FrameOptions(), out var scene);
+        var board = root.Get("Canvas/Safe/Board");
+        board.Size = new Vector2(BoardWidth, BoardHeight);
+        Layers(scene, board);
+        scene.m_gmBlockFix = BlockArt.Obstacle(board, TemplateSize);
+        var pieces = OutlineTemplates(board);
+        (
+            scene.m_gmBorderHB,
+            scene.m_gmBorderHT,
+            scene.m_gmBorderVL,
+            scene.m_gmBorderVR,
+            scene.m_gmBorderLBInside,
+            scene.m_gmBorderLTInside,
+            scene.m_gmBorderRBInside,
+            scene.m_gmBorderRTInside
+        ) = Edges(pieces);
+        scene.m_gmBorderLBOutside = pieces["BorderLBOutside"];
+        scene.m_gmBorderLTOutside = pieces["BorderLTOutside"];
+        scene.m_gmBorderRBOutside = pieces["BorderRBOutside"];
+        scene.m_gmBorderRTOutside = pieces["BorderRTOutside"];
+        return root;
+    }
+
+    public static Node BuildArcade()
+    {
+        var root = GameFrame.Create<BlockArcadeScene>("BlockArcade", new FrameOptions { Hint = false }, out var scene);
+        var safe = root.Get("Canvas/Safe");
+        var board = safe.Get("Board");
+        board.Size = new Vector2(BoardWidth, ArcadeBoardHeight);
+        board.Position = new Vector2(0, ArcadeBoardTop - ArcadeBoardHeight / 2);
+        var grid = BlockGridSize.Single(BoardWidth, ArcadeBoardHeight, BlockArcadeBoard.Size, BlockArcadeBoard.Size);
+        float side = BlockArcadeBoard.Size * (grid.Cell + BlockGridSize.Gap) + grid.Cell / 10;
+        var centre = (grid.Centre(0, 0) + grid.Centre(BlockArcadeBoard.Size - 1, BlockArcadeBoard.Size - 1)) / 2;
+        board.Add(Ui.Panel("Backing", side, side, BlockArt.Backing, raycast: false).At(centre.X, centre.Y));
+        Layers(scene, board);
+        (
+            scene.m_gmBorderHB,
+            scene.m_gmBorderHT,
+            scene.m_gmBorderVL,
+            scene.m_gmBorderVR,
+            scene.m_gmBorderLBInside,
+            scene.m_gmBorderLTInside,
+            scene.m_gmBorderRBInside,
+            scene.m_gmBorderRTInside
+        ) = Edges(OutlineTemplates(board));
+        scene.m_nodeButtom = safe.Add(Ui.Node("Tray", 0, TrayY, BoardWidth, 200));
+        var tray = scene.m_nodeButtom;
+        tray.SetAsFirstSibling();
+        foreach (var x in new[] { -1, 1 })
+            tray.Add(Ui.Panel("Divider", 3, 120, Theme.CardEdge, 1.5f, raycast: false).At(x * 103.3f, 0));
+
+        var top = safe.Get("TopBar");
+        top.Get("LevelBox").SetActive(false);
+        var score = top.Add(Ui.Node("ScoreBox", 10, 0, 260, 100));
+        score.Add(Ui.Text("Caption", "SCORE", Theme.TextSmall, Theme.Quiet, 240, 30).At(0, 24));
+        scene.m_txCurScore = score
+            .Add(Ui.Text("Score", "0", 52, Theme.Text, 260, 62, FontWeight.ExtraBold).At(0, -14))
+            .Require<Label>();
+        var best = top.Add(Ui.Node("BestBox", 250, 0, 180, 100));
+        best.Add(Ui.Icon("Trophy", Icons.Trophy, 26, Theme.Gold).At(-44, 24));
+        best.Add(Ui.Text("Caption", "BEST", Theme.TextSmall, Theme.Quiet, 80, 30).At(8, 24));
+        scene.m_txHighScore = best.Add(Ui.Text("Best", "0", 40, Theme.Gold, 180, 56, FontWeight.ExtraBold).At(0, -14))
+            .Require<Label>();
+        return root;
+    }
+
+    /// <summary>The board layer's templates, and the piece layer over it.</summary>
+    private static void Layers(BlockBaseScene scene, Node board)
+    {
+        scene.m_gmTopBlock = board.Add(new Node("TopBlock", TemplateSize, TemplateSize));
+        scene.m_gmTopBlock.SetActive(false);
+        scene.m_gmTopBlockBg = BlockArt.FrameCell(board, "TopBlockBg", TemplateSize);
+        var pieces = board.Add(Ui.Fill("Pieces"));
+        pieces.SortingOrder = 2;
+        scene.m_gmButtomBlock = BlockArt.PieceCell(pieces, TemplateSize);
+    }
+
+    /// <summary>The outline's templates, in a layer over the board's cells.</summary>
+    private static Dictionary<string, Node> OutlineTemplates(Node board)
+    {
+        var outline = board.Add(Ui.Fill("Outline"));
+        outline.SortingOrder = 1;
+        return BlockArt.OutlineNames.ToDictionary(n => n, n => BlockArt.OutlinePiece(outline, n));
+    }
+
+    /// <summary>The four edges and the four outer corners, as both scenes name them.</summary>
+    private static (Node, Node, Node, Node, Node, Node, Node, Node) Edges(Dictionary<string, Node> p) =>
+        (
+            p["BorderHB"],
+            p["BorderHT"],
+            p["BorderVL"],
+            p["BorderVR"],
+            p["BorderLBInside"],
+            p["BorderLTInside"],
+            p["BorderRBInside"],
+            p["BorderRTInside"]
+        );
+}
