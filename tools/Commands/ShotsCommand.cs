@@ -235,6 +235,13 @@ public static class Shots
         ("plumber-move", app => PlumberTurn(Plumber(app, 40)).Pilot.Tick(3)),
         ("plumber-hint", app => Plumber(app, 60).Pilot.Tap("Hint").Wait(0.05f)),
         ("plumber-win", app => PlumberWin(app, 20).Pilot.Wait(1.6f)),
+        ("zuze-early", app => ZuzeShots.Open(app, 1)),
+        ("zuze-middle", app => ZuzeShots.Open(app, 30)),
+        ("zuze-late", app => ZuzeShots.Open(app, ZuzeShots.LevelCount())),
+        ("zuze-move", app => ZuzeShots.Playing(app, 12, 5.1f)),
+        ("zuze-chain200", app => ZuzeShots.Chain200(app)),
+        ("zuze-win", app => ZuzeShots.Win(app, 2).Pilot.Wait(1.2f)),
+        ("zuze-lose", app => ZuzeShots.Lose(app, 40).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -37,6 +37,7 @@ public static class LevelVerifier
         {
             try
             {
+                player.Prepare(level);
                 Open(app, player.Game, level);
                 player.Play(app, rows[level - 1]);
                 if (!app.Pilot.WaitUntil(() => PopDlgManager._obj.IsShowPopDlg(ePopDlgType.POPDLG_WIN_LEVEL), 5))
