@@ -3,11 +3,11 @@ using Tavolin.nsZuzeData;
 namespace Tavolin.Tools.Levels.Zuze;
 
 /// <summary>
-/// Makes the 60 Zuze levels. The shapes take turns (round, oval, rounded-square and flower spirals, serpents in rows and
-/// in columns), the track shortens from about 460 points to about 300 as the target score rises, and
-/// each candidate track is measured by the bot over 20 colour seeds; the level keeps the candidate whose win rate is
-/// nearest the aim for its place. The first winning seed that also wins without any doubled score is stored as the
-/// level's replay in <c>levels/solutions/</c>, so that the replay wins whatever the clock.
+/// Makes the 60 Zuze levels. The outlines take turns (rounded-square, round, oval and flower spirals), the track
+/// shortens from about 460 points to about 300 as the target score rises, and each candidate track is measured by the
+/// bot over 20 colour seeds; the level keeps the hardest candidate that the bot still wins at least as often as the
+/// aim for its place. The first winning seed that also wins with no doubled score is stored as the level's replay in
+/// <c>levels/solutions/</c>, so that the replay wins whatever the clock.
 /// </summary>
 public sealed class ZuzeGenerator : ILevelGenerator
 {
@@ -18,8 +18,8 @@ public sealed class ZuzeGenerator : ILevelGenerator
     public string Game => "zuze";
     public string Table => "TYPE_ZUZE_GAMEMODE_LEVELS";
 
-    /// <summary>The shapes of the first levels, which wind round the frog so that the head is always in sight.</summary>
-    private static readonly ZuzeShape[] Early =
+    /// <summary>The outlines take turns, so that neighbouring levels never look alike.</summary>
+    private static readonly ZuzeShape[] Order =
     [
         ZuzeShape.Squircle,
         ZuzeShape.Spiral,
@@ -27,21 +27,7 @@ public sealed class ZuzeGenerator : ILevelGenerator
         ZuzeShape.Flower,
     ];
 
-    /// <summary>From this level on, serpents join them, which hide part of the chain behind the rest.</summary>
-    public const int FirstSerpent = 21;
-
-    private static readonly ZuzeShape[] Later =
-    [
-        ZuzeShape.SerpentRows,
-        ZuzeShape.Spiral,
-        ZuzeShape.Squircle,
-        ZuzeShape.SerpentColumns,
-        ZuzeShape.Oval,
-        ZuzeShape.Flower,
-    ];
-
-    public static ZuzeShape ShapeFor(int level) =>
-        level < FirstSerpent ? Early[(level - 1) % Early.Length] : Later[(level - FirstSerpent) % Later.Length];
+    public static ZuzeShape ShapeFor(int level) => Order[(level - 1) % Order.Length];
 
     /// <summary>The share of seeds the bot should win, from 0.95 on level 1 down to 0.55 on the last.</summary>
     public static double AimFor(int level) => 0.95 - 0.4 * (level - 1) / (LevelCount - 1.0);
@@ -91,7 +77,7 @@ public sealed class ZuzeGenerator : ILevelGenerator
         double aim = AimFor(level);
         (ZuzeData Data, double Rate, int Seed)? best = null;
         int tried = 0;
-        for (int attempt = 0; attempt < 2000 && tried < 5; attempt++)
+        for (int attempt = 0; attempt < 2000 && tried < 3; attempt++)
         {
             var data = ZuzeTracks.Make(shape, random, level == 1 ? 520 : 300, level == 1 ? 700 : points + 60);
             if (data == null)
@@ -100,10 +86,13 @@ public sealed class ZuzeGenerator : ILevelGenerator
             var (rate, win) = Measure(data, level, level * 100);
             if (win < 0)
                 continue;
-            if (best == null || Math.Abs(rate - aim) < Math.Abs(best.Value.Rate - aim))
+            // The hardest track that the bot still wins often enough; failing that, the easiest.
+            bool better =
+                best == null
+                || (rate >= aim && (best.Value.Rate < aim || rate < best.Value.Rate))
+                || (rate < aim && best.Value.Rate < aim && rate > best.Value.Rate);
+            if (better)
                 best = (data, rate, win);
-            if (Math.Abs(rate - aim) <= 0.1 || (rate >= aim && level < FirstSerpent))
-                break;
         }
         if (best == null)
         {
@@ -135,8 +124,9 @@ public sealed class ZuzeGenerator : ILevelGenerator
         return (wins / (double)seeds, winning);
     }
 
-    /// <summary>The difficulty as the bot meets it: the share of 20 seeds it loses.</summary>
-    public double Difficulty(string row) => 0;
+    /// <summary>The track's length in points: the fewer, the sooner the chain reaches the hole, while the target
+    /// rises by 20 a level.</summary>
+    public double Difficulty(string row) => Json.Read<ZuzeData>(row)?.vPathPos.Count ?? 0;
 }
 
 /// <summary>A level's replay: the seed of its colours, with which the bot wins it; one JSON object a line.</summary>

@@ -9,10 +9,7 @@ public enum ZuzeShape
     Spiral,
     Oval,
     Squircle,
-    Heart,
     Flower,
-    SerpentRows,
-    SerpentColumns,
 }
 
 /// <summary>
@@ -38,12 +35,7 @@ public static class ZuzeTracks
     {
         bool mirrorX = random.Next(2) == 1,
             mirrorY = random.Next(2) == 1;
-        var (curve, launcher) = shape switch
-        {
-            ZuzeShape.SerpentRows => Serpent(random, rows: true),
-            ZuzeShape.SerpentColumns => Serpent(random, rows: false),
-            _ => Spiral(shape, random),
-        };
+        var (curve, launcher) = Spiral(shape, random);
         if (mirrorX)
         {
             curve = [.. curve.Select(p => new Vector2(-p.X, p.Y))];
@@ -100,12 +92,7 @@ public static class ZuzeTracks
     /// <summary>The dense curve and the launcher of a shape, before resampling and checks.</summary>
     public static (List<Vector2> Path, Vector2 Launcher) Draw(ZuzeShape shape, Random random)
     {
-        var (curve, launcher) = shape switch
-        {
-            ZuzeShape.SerpentRows => Serpent(random, rows: true),
-            ZuzeShape.SerpentColumns => Serpent(random, rows: false),
-            _ => Spiral(shape, random),
-        };
+        var (curve, launcher) = Spiral(shape, random);
         return (Resample(curve, Step), launcher);
     }
 
@@ -131,8 +118,8 @@ public static class ZuzeTracks
     }
 
     /// <summary>
-    /// A track that winds inwards round the launcher: a closed outline (circle, oval, rounded square, heart or
-    /// flower) scaled down turn by turn, from the outside in. The hole lies at the inner end, near the frog.
+    /// A track that winds inwards round the launcher: a closed outline (circle, oval, rounded square or flower)
+    /// scaled down turn by turn, from the outside in. The hole lies at the inner end, near the frog.
     /// </summary>
     private static (List<Vector2>, Vector2) Spiral(ZuzeShape shape, Random random)
     {
@@ -145,7 +132,6 @@ public static class ZuzeTracks
         {
             ZuzeShape.Oval => t => new Vector2(MathF.Cos(t), squash * MathF.Sin(t)),
             ZuzeShape.Squircle => t => Squircle(t, 4, squash),
-            ZuzeShape.Heart => Heart,
             ZuzeShape.Flower => t => new Vector2(MathF.Cos(t), MathF.Sin(t)) * (1 + 0.08f * MathF.Cos(lobes * t)),
             _ => t => new Vector2(MathF.Cos(t), MathF.Sin(t)),
         };
@@ -160,21 +146,17 @@ public static class ZuzeTracks
             maxY = MathF.Max(maxY, MathF.Abs(p.Y));
             minR = MathF.Min(minR, p.Length());
         }
-        // A heart winds in to a hole at its own centre, with the frog below it; the others wind in round the frog.
-        bool heart = shape == ZuzeShape.Heart;
-        var centre = heart ? new Vector2(0, 60) : Vector2.Zero;
-        var launcher = heart ? new Vector2(0, -320) : Vector2.Zero;
+        var centre = Vector2.Zero;
+        var launcher = Vector2.Zero;
         float outer = MathF.Min(
             (FieldWidth / 2 - Margin - 4) / maxX,
             (FieldHeight / 2 - Margin - 4 - MathF.Abs(centre.Y)) / maxY
         );
-        if (heart)
-            gap = 46 + (float)random.NextDouble() * 6;
         if (shape == ZuzeShape.Squircle && random.Next(3) == 0)
-            gap = ZuzeTracks.Clearance + 2;
+            gap = Clearance + 2;
         // The scale shrinks by one gap (measured along the outline's narrowest part) per turn.
         float shrink = gap / minR;
-        float innermost = heart ? 120 : (LauncherClearance + 8) / minR;
+        float innermost = (LauncherClearance + 8) / minR;
         float inner = MathF.Max(outer - shrink * turns, innermost);
         turns = (outer - inner) / shrink;
         int dir = random.Next(2) == 0 ? 1 : -1;
@@ -197,77 +179,5 @@ public static class ZuzeTracks
         float x = MathF.Sign(c) * MathF.Pow(MathF.Abs(c), 2 / power);
         float y = MathF.Sign(s) * MathF.Pow(MathF.Abs(s), 2 / power);
         return new Vector2(x, y * squash);
-    }
-
-    /// <summary>A heart about the origin, point down, about one unit across, traced once as t runs over 2π.</summary>
-    private static Vector2 Heart(float t)
-    {
-        float x = 16 * MathF.Pow(MathF.Sin(t), 3);
-        float y = 13 * MathF.Cos(t) - 5 * MathF.Cos(2 * t) - 2 * MathF.Cos(3 * t) - MathF.Cos(4 * t);
-        // Shifted so that its dip and its point lie equally far from the centre it winds in to, and rounded a
-        // little towards a circle so that neither is a sharp corner that the track would fold over.
-        var h = new Vector2(x, y + 6) / 16;
-        return h * 0.72f + new Vector2(MathF.Sin(t), MathF.Cos(t)) * 0.28f * h.Length();
-    }
-
-    /// <summary>
-    /// A serpent: wavy runs joined by round turns, in two packs with the frog in the open band between them; the
-    /// packs are linked by one wide turn, so the chain passes the frog twice before it reaches the hole.
-    /// </summary>
-    private static (List<Vector2>, Vector2) Serpent(Random random, bool rows)
-    {
-        float across = (rows ? FieldWidth : FieldHeight) / 2 - Margin - 4;
-        float wave = 16 + (float)random.NextDouble() * 12;
-        float along = (rows ? FieldHeight : FieldWidth) / 2 - Margin - 4 - wave;
-        float spacing = 130 + (float)random.NextDouble() * 40;
-        float band = 2 * (LauncherClearance + 22);
-        float frog = ((float)random.NextDouble() - 0.5f) * 60;
-        var lanes = new List<float>();
-        for (float y = along; y >= frog + band / 2; y -= spacing)
-            lanes.Add(y);
-        lanes.Add(frog + band / 2 - 1e-3f);
-        lanes = [.. lanes.Distinct().OrderByDescending(v => v)];
-        if (lanes.Count >= 2 && lanes[^2] - lanes[^1] < 80)
-            lanes.RemoveAt(lanes.Count - 2);
-        float low = frog - band / 2;
-        for (float y = low; y >= -along; y -= spacing)
-            lanes.Add(y);
-        if (-along - lanes[^1] < -80)
-            lanes.Add(-along);
-        int waves = 2 + random.Next(2);
-        var dense = new List<Vector2>();
-        int side = 0;
-        for (int k = 0; k < lanes.Count; k++)
-        {
-            float r = k + 1 < lanes.Count ? (lanes[k] - lanes[k + 1]) / 2 : 0;
-            float rPrev = k > 0 ? (lanes[k - 1] - lanes[k]) / 2 : 0;
-            float from = side == 0 ? -across + rPrev : across - rPrev,
-                to = side == 0 ? across - r : -across + r;
-            if (k == 0)
-                from = side == 0 ? -across + 40 : across - 40;
-            for (int i = 0; i <= 120; i++)
-            {
-                float f = i / 120f;
-                float x = from + (to - from) * f;
-                dense.Add(new Vector2(x, lanes[k] + wave * MathF.Sin(f * waves * MathF.PI * 2)));
-            }
-            if (k + 1 == lanes.Count)
-                break;
-            float next = lanes[k + 1];
-            float sx = side == 0 ? 1 : -1;
-            for (int i = 1; i < 60; i++)
-            {
-                float a = MathF.PI / 2 - i / 60f * MathF.PI;
-                dense.Add(new Vector2(to + sx * r * MathF.Cos(a), (lanes[k] + next) / 2 + r * MathF.Sin(a)));
-            }
-            side = 1 - side;
-        }
-        var launcher = new Vector2(((float)random.NextDouble() - 0.5f) * 120, frog);
-        if (!rows)
-        {
-            dense = [.. dense.Select(p => new Vector2(p.Y, p.X))];
-            launcher = new Vector2(launcher.Y, launcher.X);
-        }
-        return (dense, launcher);
     }
 }
