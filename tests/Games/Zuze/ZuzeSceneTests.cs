@@ -54,7 +54,11 @@ public class ZuzeSceneTests
         Assert.Equal(head, Board.m_listBall[0].m_forwardProgress);
         Assert.True(GameState.m_bPause);
         app.Tap("Resume");
+        // The resume shows the first interstitial of the run, which holds the game until it is closed.
+        if (AdManager._obj.m_cy is { IsShowing: true })
+            app.Tap("AdClose");
         app.Pilot.Wait(1);
+        Assert.False(GameState.m_bPause);
         Assert.True(Board.m_listBall[0].m_forwardProgress > head);
     }
 
@@ -70,6 +74,8 @@ public class ZuzeSceneTests
         Assert.False(GameState.m_bPause);
         app.Settle();
         app.Tap("BtnReplay");
+        if (AdManager._obj.m_cy is { IsShowing: true })
+            app.Tap("AdClose");
         app.WaitForScene("Zuze");
         Assert.False(GameState.m_bLose);
         Assert.Equal("0", app.Text("Score"));

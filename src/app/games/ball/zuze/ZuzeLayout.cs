@@ -164,15 +164,18 @@ public static class ZuzeLayout
         }
     }
 
-    private static readonly SKPaint MarkFill = new() { Color = SKColors.White.WithAlpha(225), IsAntialias = true };
-    private static readonly SKPaint MarkEdge = new()
-    {
-        Color = new SKColor(0, 0, 0, 110),
-        IsAntialias = true,
-        Style = SKPaintStyle.Stroke,
-        StrokeWidth = 1.6f,
-    };
+    private static readonly SKPaint MarkFill = new() { IsAntialias = true };
     private static readonly SKPaint Plain = new() { IsAntialias = true };
+
+    private static readonly Dictionary<SKColor, SKColor> Inks = [];
+
+    /// <summary>The mark's colour on a sphere of a colour: the same hue, much darker.</summary>
+    private static SKColor Ink(SKColor color)
+    {
+        if (!Inks.TryGetValue(color, out var ink))
+            Inks[color] = ink = color.Darker(0.62f);
+        return ink;
+    }
 
     /// <summary>
     /// Draws a marble centred at (x, y) of the canvas (y down): the sphere, and its mark on the two faces that the
@@ -210,10 +213,9 @@ public static class ZuzeLayout
             c.Translate(x + dx * along, y + dy * along);
             c.RotateRadians(h);
             c.Scale(scale * depth, scale);
-            MarkFill.Color = SKColors.White.WithAlpha((byte)(225 * alpha * Math.Min(1, depth * 1.6f)));
+            // Dark on the colour, fading out as the mark turns away over the rim.
+            MarkFill.Color = Ink(color).WithAlpha((byte)(235 * alpha * Math.Min(1, depth * 1.6f)));
             c.DrawPath(mark, MarkFill);
-            MarkEdge.Color = new SKColor(0, 0, 0, (byte)(110 * alpha));
-            c.DrawPath(mark, MarkEdge);
             c.Restore();
         }
     }
