@@ -181,6 +181,7 @@ public sealed class SheetCommand : Command<GameSettings>
             "puzzledots",
             (rows, path) => Levels.PuzzleDots.PuzzleDotsContactSheet.Write(rows.ToList(), path)
         ),
+        ("TYPE_ZUZE_GAMEMODE_LEVELS", "zuze", (rows, path) => Levels.Zuze.ZuzeContactSheet.Write(rows, path)),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)
