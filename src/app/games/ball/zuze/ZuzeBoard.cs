@@ -93,7 +93,13 @@ namespace Tavolin.nsZuzeScene
         LoseDialog,
     }
 
-    public readonly record struct ZuzeEvent(eZuzeEvent Kind, Vector2 Pos = default, int Color = 0, int Points = 0);
+    public readonly record struct ZuzeEvent(
+        eZuzeEvent Kind,
+        Vector2 Pos = default,
+        int Color = 0,
+        int Points = 0,
+        CBallInfo? Ball = null
+    );
 }
 
 namespace Tavolin
@@ -709,7 +715,7 @@ namespace Tavolin
                 total += points;
                 b.fShrink = ShrinkSeconds;
                 Events.Add(new ZuzeEvent(eZuzeEvent.Score, b.v2Pos, b.nColor, points));
-                Events.Add(new ZuzeEvent(eZuzeEvent.Break, b.v2Pos, b.nColor));
+                Events.Add(new ZuzeEvent(eZuzeEvent.Break, b.v2Pos, b.nColor, 0, b));
             }
             _groups.Add(group);
             if (total <= 0)

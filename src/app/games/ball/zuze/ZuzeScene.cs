@@ -44,6 +44,9 @@ public sealed class ZuzeScene : GameSceneBase
     private float _launcherSpin;
     private float _recoil = -1;
 
+    /// <summary>The break effects of marbles being removed, which follow their marbles while the chain moves.</summary>
+    private readonly List<(CBallInfo Ball, Node Effect)> _breaks = [];
+
     public ZuzeBoard? Board => _board;
 
     public override void Start()
@@ -98,6 +101,7 @@ public sealed class ZuzeScene : GameSceneBase
         float dt = Time.DeltaTime;
         _board.Step(dt);
         RunEvents();
+        FollowBreaks();
         if (!GameState.m_bLose && !GameState.m_bWin)
             _launcherSpin += dt * 172;
         _slotMove += dt;
@@ -154,7 +158,7 @@ public sealed class ZuzeScene : GameSceneBase
                     ShowTempScore(e.Points, e.Pos.X, e.Pos.Y);
                     break;
                 case eZuzeEvent.Break:
-                    Break(e.Pos, e.Color);
+                    _breaks.Add((e.Ball!, Break(e.Pos, e.Color)));
                     break;
                 case eZuzeEvent.WinPop:
                     Click();
@@ -183,6 +187,13 @@ public sealed class ZuzeScene : GameSceneBase
         board.Events.Clear();
     }
 
+    private void FollowBreaks()
+    {
+        _breaks.RemoveAll(b => b.Effect.IsDestroyed || !_board!.m_listBall.Contains(b.Ball));
+        foreach (var (ball, effect) in _breaks)
+            effect.WorldPosition = FieldToWorld(ball.v2Pos);
+    }
+
     private static void Blink(Node eye)
     {
         Tweens.Kill(eye);
@@ -193,7 +204,7 @@ public sealed class ZuzeScene : GameSceneBase
 
     private Vector2 FieldToWorld(Vector2 p) => Vector2.Transform(p, m_gmField!.WorldMatrix);
 
-    private void Break(Vector2 pos, int color) =>
+    private Node Break(Vector2 pos, int color) =>
         ParticleManager._obj.ShowParticle(
             m_tsPsParent ?? m_gmField!,
             eParticleType.PS_BREAK,
