@@ -73,6 +73,16 @@ public class ZuzeBoardTests
         Assert.Equal(target, Board(level: level).m_nTargetScore);
 
     [Fact]
+    public void A_track_of_one_point_or_with_angles_missing_is_refused_as_malformed()
+    {
+        var one = Straight(1);
+        var short_ = Straight(10);
+        short_.vPathAngle.RemoveAt(0);
+        foreach (var data in new[] { new ZuzeData(), one, short_ })
+            Assert.Throws<FormatException>(() => new ZuzeBoard(data, 1, new Random(1), () => 0));
+    }
+
+    [Fact]
     public void The_chain_rushes_in_gap_free_one_marble_a_frame_and_settles_to_its_normal_speed()
     {
         var board = Board();
