@@ -201,6 +201,7 @@ public sealed class SheetCommand : Command<GameSettings>
             "blockpuzzle",
             (rows, path) => Levels.BlockPuzzle.BlockPuzzleContactSheet.Write(rows.ToList(), path)
         ),
+        ("TYPE_ZUZE_GAMEMODE_LEVELS", "zuze", (rows, path) => Levels.Zuze.ZuzeContactSheet.Write(rows, path)),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)

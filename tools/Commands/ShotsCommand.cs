@@ -273,6 +273,13 @@ public static class Shots
         ("blockarcade-move", app => BlockPuzzleShots.ArcadeDragging(app)),
         ("blockarcade-lost", app => BlockPuzzleShots.ArcadeLost(app).Pilot.Wait(0.8f)),
         ("blockarcade-result", app => BlockPuzzleShots.ArcadeResult(app).Pilot.Wait(1.2f)),
+        ("zuze-early", app => ZuzeShots.Open(app, 1)),
+        ("zuze-middle", app => ZuzeShots.Open(app, 30)),
+        ("zuze-late", app => ZuzeShots.Open(app, ZuzeShots.LevelCount())),
+        ("zuze-move", app => ZuzeShots.Playing(app, 12, 5.1f)),
+        ("zuze-chain200", app => ZuzeShots.Chain200(app)),
+        ("zuze-win", app => ZuzeShots.Win(app, 2).Pilot.Wait(1.2f)),
+        ("zuze-lose", app => ZuzeShots.Lose(app, 40).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -6,6 +6,9 @@ public interface ISolutionPlayer
     eGameType Game { get; }
     string Table { get; }
 
+    /// <summary>Readies what the level needs before its scene opens (for instance the seed of its colours).</summary>
+    void Prepare(int level) { }
+
     /// <summary>Plays the row's solution on the open scene; returns once its last move has been made.</summary>
     void Play(AppDriver app, string row);
 
@@ -34,6 +37,7 @@ public static class SolutionPlayers
         new HexaPuzzle.HexaPuzzleSolutionPlayer(),
         new ZireDerir.ZireDerirSolutionPlayer(),
         new BlockPuzzle.BlockPuzzleSolutionPlayer(),
+        new Zuze.ZuzeSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

@@ -37,6 +37,7 @@ public static class LevelVerifier
         {
             try
             {
+                player.Prepare(level);
                 var won = ePopDlgType.POPDLG_WIN_LEVEL;
                 if (player.SingleLevel > 0)
                 {
