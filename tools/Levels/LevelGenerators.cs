@@ -33,6 +33,7 @@ public static class LevelGenerators
         new ZireDerir.ZireDerirGenerator(),
         new BlockPuzzle.BlockPuzzleGenerator(),
         new Zuze.ZuzeGenerator(),
+        new ZevevIruv.ZevevIruvGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

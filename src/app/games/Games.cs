@@ -46,5 +46,7 @@ public static class Games
         Scenes.RegisterScene("BlockArcade", BlockPuzzleLayout.BuildArcade);
         Json.Register(Tavolin.nsZuzeData.ZuzeJson.Default);
         Scenes.RegisterScene("Zuze", ZuzeLayout.Build);
+        Json.Register(ZevevIruvJson.Default);
+        Scenes.RegisterScene("ZevevIruv", ZevevIruvLayout.Build);
     }
 }

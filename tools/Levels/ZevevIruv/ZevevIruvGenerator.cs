@@ -27,8 +27,50 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
 
     public static int Taps(int level) => Math.Clamp(1 + (int)Math.Round((level - 1) * 4 / 59.0), 1, 5);
 
+    /// <summary>How often each machine proves itself: for tuning the machines, not for making levels.</summary>
+    public static void Survey(int seed, int tries)
+    {
+        Log.ToStandardError = false;
+        using var app = new AppDriver(seed: seed);
+        app.WaitForScene(SceneName.HOME_SCENE);
+        var random = new Random(seed);
+        foreach (var (name, make) in ZevevIruvMachines.All)
+        {
+            int ok = 0;
+            for (int i = 0; i < tries; i++)
+                if (Prove(app, make(random, 1 + i % 3), propped: true, random) != null)
+                    ok++;
+            Console.WriteLine($"{name}: {ok}/{tries}");
+        }
+    }
+
     public IReadOnlyList<string> Generate(int seed, IProgress<(string Stage, double Fraction)> progress)
     {
+        if (Environment.GetEnvironmentVariable("ZEVEV_LOOK") is { } look)
+        {
+            Log.ToStandardError = false;
+            using var a = new AppDriver(seed: seed);
+            a.WaitForScene(SceneName.HOME_SCENE);
+            var stage = ZevevIruvMachines.All.First(m => m.Name == look).Make(new Random(seed), 1);
+            SqlManager.RowSource = (_, _) => ZevevIruvTrial.Row(stage.Data);
+            a.Level(eGameType.TYPE_BRAIN_BALL_GAME, 1, unlock: false);
+            a.Settle();
+            for (int k = 0; k < 6; k++)
+            {
+                a.Pilot.SavePicture(Path.Combine(Repo.Root, "artifacts", $"look-{k}.png"));
+                if (k == 0)
+                    foreach (var t in stage.Taps)
+                        a.Pilot.TapAt(ZevevIruvTrial.OnScreen(t));
+                a.Pilot.Wait(0.5f);
+            }
+            SqlManager.RowSource = null;
+            return [];
+        }
+        if (Environment.GetEnvironmentVariable("ZEVEV_SURVEY") is { } survey)
+        {
+            Survey(seed, int.Parse(survey));
+            return [];
+        }
         var rows = new List<string>();
         var solutions = new List<string>();
         Log.ToStandardError = false;
@@ -39,17 +81,27 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
         for (int level = 1; level <= LevelCount; level++)
         {
             int taps = Taps(level);
-            (ZevevIruvData Data, List<ZevevIruvTap> Taps)? found = null;
-            for (int attempt = 0; attempt < 400 && found == null; attempt++)
+            (ZevevIruvData Data, List<ZevevIruvTap> Taps, string Machine)? found = null;
+            for (int attempt = 0; attempt < 600 && found == null; attempt++)
             {
-                var (name, make) = machines[(level - 1 + attempt) % machines.Length];
+                var (name, make) = machines[(level - 1 + attempt / 40) % machines.Length];
                 var stage = make(random, taps);
                 if (random.Next(2) == 0)
                     stage = stage.Mirrored();
-                found = Prove(app, stage, propped: level > 3, random);
+                // Later levels send the ball on through more pieces, and some of the pieces it needs are clickable.
+                int extensions = Math.Max(0, (level > 40 ? 2 : level > 20 ? 1 : 0) - attempt / 150);
+                for (int e = 0; e < extensions && stage != null; e++)
+                    stage = Extend(app, stage, random);
+                if (stage == null || stage.Overlaps())
+                    continue;
+                if (level > 6)
+                    Tempt(stage, random);
+                if (Prove(app, stage, propped: level > 3, random) is { } proved)
+                    found = (proved.Item1, proved.Item2, name);
             }
             if (found == null)
                 throw new InvalidOperationException($"level {level}: no machine proved itself");
+            Console.Error.WriteLine($"level {level}: {found.Value.Machine}");
             rows.Add(ZevevIruvTrial.Row(found.Value.Data));
             solutions.Add(ZevevIruvTrial.Write(new ZevevIruvSolution { vTap = found.Value.Taps }));
             progress.Report(($"level {level}", level / (double)LevelCount));
@@ -74,8 +126,14 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
         float lastTap = stage.Taps.Max(t => t.t);
         foreach (float after in Along)
         {
-            var at = path.FirstOrDefault(p => p.T >= lastTap + after);
-            if (at.T == 0 || !InView(at.P))
+            // A falling point, so that a prop under the partner is not in the ball's way.
+            int k = path.FindIndex(p => p.T >= lastTap + after);
+            while (k > 0 && k < path.Count && path[k].P.Y >= path[k - 1].P.Y)
+                k++;
+            if (k <= 0 || k >= path.Count)
+                continue;
+            var at = path[k];
+            if (!InView(at.P))
                 continue;
             var data = new ZevevIruvData { vData = stage.Data.vData.Select(ZevevIruvStage.Copy).ToList() };
             var partner = new Vector2(at.P.X, at.P.Y - ZevevIruvStage.Lift);
@@ -116,6 +174,10 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
                         bStatic = true,
                     }
                 );
+            var check = new ZevevIruvStage(stage.Mechanism);
+            check.Data.vData.AddRange(data.vData.Take(stage.Data.vData.Count));
+            if (data.vData.Skip(stage.Data.vData.Count).Any(i => check.Crowds(i, 0.05f)))
+                continue;
             string row = ZevevIruvTrial.Row(data);
             if (ZevevIruvTrial.Run(app, row, [], 8) == ZevevIruvOutcome.Won)
                 continue;
@@ -139,6 +201,56 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
                 return (data, stage.Taps.ToList());
         }
         return null;
+    }
+
+    /// <summary>Puts a piece under the ball's fall, so that it goes on from there; none when it never falls in view.</summary>
+    private static ZevevIruvStage? Extend(AppDriver app, ZevevIruvStage stage, Random random)
+    {
+        var path = Follow(app, stage);
+        float lastTap = stage.Taps.Count > 0 ? stage.Taps.Max(t => t.t) : 0;
+        int k = path.FindIndex(p => p.T >= lastTap + 0.7f);
+        while (k > 0 && k < path.Count && (path[k].P.Y >= path[k - 1].P.Y || path[k].P.Y > 3.5f))
+            k++;
+        if (k <= 0 || k >= path.Count || !InView(path[k].P) || path[k].P.Y < -1.6f)
+            return null;
+        var at = path[k].P - new Vector2(0, 0.9f + ZevevIruvStage.Lift);
+        float side = at.X > 0 ? 1 : -1; // lean the piece so that the ball is sent back toward the middle
+        var piece = random.Next(4) switch
+        {
+            0 => stage.Wall(at.X, at.Y, 2.4f, 0.25f, side * (14 + random.Next(14))),
+            1 => stage.Add(eZevevIruvType.TYPE_TAN_LINE, at.X, at.Y, 1.8f, 0.22f, i => i.fRotate = side * (20 + random.Next(18))),
+            2 => stage.Add(eZevevIruvType.TYPE_CIRCLE_NO_CLICK, at.X + side * 0.25f, at.Y, 0.8f, 0.8f, i => i.bStatic = true),
+            _ => stage.Add(
+                eZevevIruvType.TYPE_TRIANGLE_NO_CLICK,
+                at.X + side * 0.3f,
+                at.Y,
+                1.1f,
+                1.0f,
+                i => (i.bStatic, i.fRotate) = (true, 0)
+            ),
+        };
+        return stage.Crowds(piece) ? null : stage;
+    }
+
+    /// <summary>Makes some still pieces that the machine needs clickable too, so that not every teal piece must go.</summary>
+    private static void Tempt(ZevevIruvStage stage, Random random)
+    {
+        var gates = stage.Taps.Select(t => (t.x, t.y)).ToHashSet();
+        foreach (var item in stage.Data.vData)
+        {
+            if (item.bMove || item.bShoot || random.NextDouble() > 0.6)
+                continue;
+            if (gates.Contains((item.fx, item.fy + ZevevIruvStage.Lift)))
+                continue;
+            item.nType = item.nType switch
+            {
+                (int)eZevevIruvType.TYPE_BOX_NO_CLICK => (int)eZevevIruvType.TYPE_BOX_CLICK,
+                (int)eZevevIruvType.TYPE_CIRCLE_NO_CLICK => (int)eZevevIruvType.TYPE_CIRCLE_CLICK,
+                (int)eZevevIruvType.TYPE_TRIANGLE_NO_CLICK => (int)eZevevIruvType.TYPE_TRIANGLE_CLICK,
+                (int)eZevevIruvType.TYPE_ROTATE_NO_CLICK => (int)eZevevIruvType.TYPE_ROTATE_CLICK,
+                _ => item.nType,
+            };
+        }
     }
 
     private static bool InView(Vector2 p) => MathF.Abs(p.X) < 3.1f && p.Y > -3.6f && p.Y < 4.5f;

@@ -18,6 +18,58 @@ public sealed class ZevevIruvStage(string mechanism)
     /// <summary>The moving ball's colour, and the pieces that a tap on everything would knock away wrongly.</summary>
     public eZevevIruvType Runner = eZevevIruvType.TYPE_BALL_1;
 
+    /// <summary>The box that a piece covers, for keeping pieces apart.</summary>
+    public static (float X0, float Y0, float X1, float Y1) Bounds(ZevevIruvItem i)
+    {
+        float a = i.fRotate * MathF.PI / 180;
+        float w = i.fw,
+            h = i.fh;
+        if (i.nType == (int)eZevevIruvType.TYPE_FAMA2)
+            (w, h) = (3, 3.2f);
+        float ex = MathF.Abs(w / 2 * MathF.Cos(a)) + MathF.Abs(h / 2 * MathF.Sin(a));
+        float ey = MathF.Abs(w / 2 * MathF.Sin(a)) + MathF.Abs(h / 2 * MathF.Cos(a));
+        if (i.bHasClockwise)
+            ex = ey = w / 2;
+        return (i.fx - ex, i.fy - ey, i.fx + ex, i.fy + ey);
+    }
+
+    /// <summary>Whether any two pieces lie on each other (a hanging weight, whose stops lean on it, apart).</summary>
+    public bool Overlaps()
+    {
+        // Balls rest on things and gates stand where they hold something: only the other pieces must keep apart.
+        var taps = Taps.Select(t => (t.x, t.y)).ToHashSet();
+        bool Free(ZevevIruvItem i) =>
+            i.nType != (int)eZevevIruvType.TYPE_FAMA2
+            && !i.bMove
+            && i.nType is not ((int)eZevevIruvType.TYPE_BALL_1 or (int)eZevevIruvType.TYPE_BALL_2)
+            && !taps.Contains((i.fx, i.fy + Lift));
+        var free = Data.vData.Where(Free).ToList();
+        for (int a = 0; a < free.Count; a++)
+            for (int b = a + 1; b < free.Count; b++)
+            {
+                var p = Bounds(free[a]);
+                var q = Bounds(free[b]);
+                if (p.X0 < q.X1 - 0.03f && q.X0 < p.X1 - 0.03f && p.Y0 < q.Y1 - 0.03f && q.Y0 < p.Y1 - 0.03f)
+                    return true;
+            }
+        return false;
+    }
+
+    /// <summary>Whether a new piece would lie on one already placed (a gap of <paramref name="gap"/> kept).</summary>
+    public bool Crowds(ZevevIruvItem item, float gap = 0.15f)
+    {
+        var b = Bounds(item);
+        foreach (var other in Data.vData)
+        {
+            if (other == item || other.bMove || other.nType == (int)eZevevIruvType.TYPE_FAMA2)
+                continue;
+            var o = Bounds(other);
+            if (b.X0 < o.X1 + gap && o.X0 < b.X1 + gap && b.Y0 < o.Y1 + gap && o.Y0 < b.Y1 + gap)
+                return true;
+        }
+        return false;
+    }
+
     public ZevevIruvItem Add(eZevevIruvType type, float x, float y, float w, float h, Action<ZevevIruvItem>? set = null)
     {
         var item = new ZevevIruvItem
@@ -85,8 +137,6 @@ public sealed class ZevevIruvStage(string mechanism)
             c.bInLeft = !c.bInLeft;
             c.fTanQiuRotate_1 = -c.fTanQiuRotate_1;
             c.fTanQiuRotate_2 = -c.fTanQiuRotate_2;
-            if (c.nType is (int)eZevevIruvType.TYPE_TRIANGLE_CLICK or (int)eZevevIruvType.TYPE_TRIANGLE_NO_CLICK)
-                c.fRotate = -c.fRotate + 180;
             m.Data.vData.Add(c);
         }
         foreach (var t in Taps)
@@ -222,9 +272,10 @@ public static class ZevevIruvMachines
         s.Add(eZevevIruvType.TYPE_ROTATE_NO_CLICK, 0, -1.5f, 3.6f, 0.22f);
         s.Wall(0, -2.2f, 0.3f, 1.1f);
         s.Ball(-1.45f, -1.05f);
-        s.Add(eZevevIruvType.TYPE_FAMA, 1.45f, 2.6f, 0.7f, 0.6f);
+        float top = -0.4f + taps * 0.6f + F(r, 0, 0.5f);
+        s.Add(eZevevIruvType.TYPE_FAMA, 1.45f, top, 0.6f, 0.5f);
         for (int i = 0; i < taps; i++)
-            s.Gate(1.45f, 2.05f - i * 0.7f, 1.1f, 0.3f, 0.3f + i * 0.3f);
+            s.Gate(1.45f, top - 0.45f - i * 0.6f, 1.0f, 0.25f, 0.3f + i * 0.3f);
         return s;
     }
 
@@ -247,38 +298,24 @@ public static class ZevevIruvMachines
         return s;
     }
 
-    /// <summary>The ball sits on a stack of clickable circles.</summary>
+    /// <summary>The ball rests in cradles of two clickable circles, one below the other.</summary>
     private static ZevevIruvStage Rollers(Random r, int taps)
     {
         var s = new ZevevIruvStage("rollers");
         float x = F(r, -1.2f, 1.2f);
-        s.Ball(x, 3.9f);
+        s.Ball(x, 3.75f);
         for (int i = 0; i < taps; i++)
-            s.Add(
-                eZevevIruvType.TYPE_CIRCLE_CLICK,
-                x + (i % 2 == 0 ? 0.1f : -0.1f),
-                3.3f - i * 0.8f,
-                0.7f,
-                0.7f,
-                c => c.bStatic = true
-            );
-        for (int i = 0; i < taps; i++)
-            s.Taps.Add(
-                new ZevevIruvTap
-                {
-                    x = x + (i % 2 == 0 ? 0.1f : -0.1f),
-                    y = 3.3f - i * 0.8f + ZevevIruvStage.Lift,
-                    t = 0.3f + i * 0.35f,
-                }
-            );
-        s.Add(
-            eZevevIruvType.TYPE_TRIANGLE_NO_CLICK,
-            x - 0.3f,
-            -1.0f,
-            1.2f,
-            1.2f,
-            t => (t.bStatic, t.fRotate) = (true, 0)
-        );
+        {
+            float y = 3.3f - i * 1.0f;
+            bool left = r.Next(2) == 0;
+            foreach (int side in (int[])[-1, 1])
+            {
+                var c = s.Add(eZevevIruvType.TYPE_CIRCLE_CLICK, x + side * 0.42f, y, 0.55f, 0.55f, c => c.bStatic = true);
+                if ((side < 0) == left)
+                    s.Taps.Add(new ZevevIruvTap { x = c.fx, y = c.fy + ZevevIruvStage.Lift, t = 0.3f + i * 0.45f });
+            }
+        }
+        s.Add(eZevevIruvType.TYPE_TRIANGLE_NO_CLICK, x + F(r, -0.3f, 0.3f), -1.6f, 1.2f, 1.2f, t => (t.bStatic, t.fRotate) = (true, 0));
         return s;
     }
 
@@ -295,22 +332,23 @@ public static class ZevevIruvMachines
         return s;
     }
 
-    /// <summary>A box fires copies of itself; a gate keeps them from the ball until it is tapped.</summary>
+    /// <summary>A box fires copies of itself along a line; dropped onto one at the right moment, the ball rides it.</summary>
     private static ZevevIruvStage Shooter(Random r, int taps)
     {
         var s = new ZevevIruvStage("shooter");
+        float y = F(r, -0.6f, 0.6f) - (taps - 1) * 0.5f;
         s.Add(
             eZevevIruvType.TYPE_BOX_NO_CLICK,
             -3.0f,
-            2.0f,
-            0.45f,
-            0.45f,
-            i => (i.bStatic, i.bShoot, i.fxShoot, i.fyShoot) = (true, true, 0.8f, 2.0f)
+            y,
+            0.6f,
+            0.4f,
+            i => (i.bStatic, i.bShoot, i.fxShoot, i.fyShoot) = (true, true, 2.2f, y)
         );
+        float x = F(r, -1.4f, -0.4f);
+        s.Ball(x, y + 1.3f + (taps - 1) * 0.6f);
         for (int i = 0; i < taps; i++)
-            s.Gate(-1.9f + i * 0.4f, 2.1f, 0.25f, 0.9f, F(r, 0.4f, 2.0f) + i * 0.3f);
-        s.Wall(-0.2f, 1.55f, 1.6f, 0.25f);
-        s.Ball(-0.2f, 1.95f);
+            s.Gate(x, y + 0.85f + (taps - 1 - i) * 0.6f, 0.9f, 0.25f, F(r, 0.3f, 2.6f) + i * 0.35f);
         return s;
     }
 
@@ -333,22 +371,27 @@ public static class ZevevIruvMachines
         return s;
     }
 
-    /// <summary>A platform carries the ball back and forth; a gate drops it at the right moment.</summary>
+    /// <summary>A cup carries the ball back and forth; its floor, tapped at the right moment, drops it.</summary>
     private static ZevevIruvStage Lift(Random r, int taps)
     {
         var s = new ZevevIruvStage("lift");
-        s.Add(
-            eZevevIruvType.TYPE_BOX_NO_CLICK,
-            -1.8f,
-            3.0f,
-            1.2f,
-            0.3f,
-            i => (i.bStatic, i.bMove, i.fxMove, i.fyMove) = (true, true, 1.8f, 3.0f)
-        );
-        s.Ball(-1.8f, 3.45f);
-        for (int i = 0; i < taps; i++)
-            s.Gate(0, 1.6f - i * 0.6f, 1.4f, 0.3f, F(r, 0.3f, 3.0f) + i * 0.3f);
-        s.Wall(0.9f, -0.2f, 2.6f, 0.25f, -15);
+        float y = F(r, 2.4f, 3.6f),
+            from = -1.9f,
+            to = 1.9f;
+        void Moving(eZevevIruvType type, float dx, float dy, float w, float h) =>
+            s.Add(type, from + dx, y + dy, w, h, i => (i.bStatic, i.bMove, i.fxMove, i.fyMove) = (true, true, to + dx, y + dy));
+        Moving(eZevevIruvType.TYPE_BOX_CLICK, 0, 0, 1.1f, 0.25f);
+        Moving(eZevevIruvType.TYPE_BOX_NO_CLICK, -0.5f, 0.35f, 0.15f, 0.55f);
+        Moving(eZevevIruvType.TYPE_BOX_NO_CLICK, 0.5f, 0.35f, 0.15f, 0.55f);
+        s.Ball(from, y + 0.4f);
+        // Where the floor is when it is tapped: it runs from one end to the other and back, 1 unit a second.
+        float t = F(r, 0.5f, 7.0f);
+        float leg = to - from,
+            phase = t % (2 * leg);
+        float at = phase <= leg ? from + phase : to - (phase - leg);
+        s.Taps.Add(new ZevevIruvTap { x = at, y = y + ZevevIruvStage.Lift, t = t });
+        for (int i = 1; i < taps; i++)
+            s.Gate(F(r, -1.5f, 1.5f), y - 1.2f - i * 0.7f, 1.6f, 0.25f, t + 0.4f * i);
         return s;
     }
 

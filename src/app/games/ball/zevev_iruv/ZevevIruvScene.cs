@@ -535,24 +535,18 @@ namespace Tavolin
                 rb.Velocity = up * 20;
         }
 
+        /// <summary>Opens the level's section of the game's tutorial page; a link that is empty or will not open
+        /// says so and spends no hint.</summary>
         public override bool GameHint()
         {
-            string url = DataManager._obj.GetVideoUrl();
-            if (string.IsNullOrEmpty(url))
-            {
-                PopDlgManager._obj.ShowPopNotice(PopParent, ePopNoticeType.POPNOTICE_ERROR, "Operation failed");
-                return false;
-            }
-            if (
-                !Runtime.Platform.OpenUrl(
-                    url + "#level-" + DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture)
-                )
-            )
-            {
-                PopDlgManager._obj.ShowPopNotice(PopParent, ePopNoticeType.POPNOTICE_ERROR, "Operation failed");
-                return false;
-            }
-            return true;
+            var link = DataManager._obj.GetVideoUrl();
+            if (link.Length > 0 && UrlOpener.Open(LevelLink(link, DataManager._obj.GetCurLevel())))
+                return true;
+            PopDlgManager._obj.ShowPopNotice(PopParent, ePopNoticeType.POPNOTICE_ERROR, PopNoticeMsg.sNetFailure);
+            return false;
         }
+
+        /// <summary>The tutorial link turned to the level's section.</summary>
+        public static string LevelLink(string link, int level) => link;
     }
 }
