@@ -67,6 +67,20 @@ public sealed class AppDriver : IDisposable
         return WaitForScene(scene);
     }
 
+    /// <summary>A game's single mode on one row of the single-mode table that the level number selects.</summary>
+    public AppDriver Single(eGameType game, int singleLevel, int row)
+    {
+        var dm = DataManager._obj;
+        dm.SetGameType(game);
+        dm.SetGameMode(eGameMode.MODE_SINGLE);
+        dm.SetCurLevel(singleLevel);
+        dm.SetCurSingleReplayPos(row);
+        var scene = dm.GetNextGameSceneName();
+        SwitchSceneManager._obj.Switch(scene);
+        Pilot.Wait(0.1f);
+        return WaitForScene(scene);
+    }
+
     /// <summary>From the home list to a game's level in levels mode, by taps.</summary>
     public AppDriver OpenLevel(eGameType game, int level)
     {

@@ -242,6 +242,7 @@ public static class Shots
         ("duzurivo-hint", app => DuzuRivoShots.Hint(app, 60)),
         ("duzurivo-roll", app => DuzuRivoShots.Win(app, 40, 0.5f)),
         ("duzurivo-win", app => DuzuRivoShots.Win(app, 40, 4f)),
+        .. SolitaireShots.All,
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -8,6 +8,9 @@ public interface ISolutionPlayer
 
     /// <summary>Plays the row's solution on the open scene; returns once its last move has been made.</summary>
     void Play(AppDriver app, string row);
+
+    /// <summary>For a single-mode table, the level number that selects it (the table's name ends in it); 0 for levels.</summary>
+    int SingleLevel => 0;
 }
 
 public static class SolutionPlayers
@@ -26,6 +29,7 @@ public static class SolutionPlayers
         new VedoDedizud.VedoDedizudSolutionPlayer(),
         new Plumber.PipeSolutionPlayer(),
         new DuzuRivo.DuzuRivoSolutionPlayer(),
+        .. Solitaire.SolitaireSolutionPlayer.All(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

@@ -27,6 +27,7 @@ public static class LevelGenerators
         new VedoDedizudGenerator(),
         new Plumber.PipeGenerator(),
         new DuzuRivo.DuzuRivoGenerator(),
+        .. Solitaire.SolitaireGenerator.All(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

@@ -37,9 +37,16 @@ public static class LevelVerifier
         {
             try
             {
-                Open(app, player.Game, level);
+                var won = ePopDlgType.POPDLG_WIN_LEVEL;
+                if (player.SingleLevel > 0)
+                {
+                    app.Single(player.Game, player.SingleLevel, level);
+                    won = ePopDlgType.POPDLG_WIN_SINGLE;
+                }
+                else
+                    Open(app, player.Game, level);
                 player.Play(app, rows[level - 1]);
-                if (!app.Pilot.WaitUntil(() => PopDlgManager._obj.IsShowPopDlg(ePopDlgType.POPDLG_WIN_LEVEL), 5))
+                if (!app.Pilot.WaitUntil(() => PopDlgManager._obj.IsShowPopDlg(won), 5))
                     failures.Add(
                         new(
                             table,

@@ -31,5 +31,8 @@ public static class Games
         Scenes.RegisterScene("Plumber", PipeLayout.Build);
         Json.Register(DuzuRivoJson.Default);
         Scenes.RegisterScene("DuzuRivoPuzzle", DuzuRivoLayout.Build);
+        Json.Register(SolitaireJson.Default);
+        Scenes.RegisterScene("SolitairePuzzle", SolitaireLayout.BuildLevels);
+        Scenes.RegisterScene("SolitaireArcade", SolitaireLayout.BuildSingle);
     }
 }
