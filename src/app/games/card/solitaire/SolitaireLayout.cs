@@ -37,14 +37,16 @@ public static class SolitaireLayout
             out var scene
         );
         var top = root.Get("Canvas/Safe/TopBar");
-        scene.m_txCurTime = FitCounter(top.Get("TimeBox"), "Time", single ? 10 : 150, 140);
-        scene.m_txCurMove = FitCounter(top.Get("MovesBox"), "Moves", 290, 100);
+        scene.m_txCurTime = FitCounter(top.Get("TimeBox"), "Time", single ? 70 : 150, single ? 150 : 140);
+        scene.m_txCurMove = FitCounter(top.Get("MovesBox"), "Moves", single ? 302 : 290, single ? 90 : 100);
         if (single)
         {
-            scene.m_txBestTime = FitCounter(top.Get("BestBox"), "Best", 150, 140);
+            scene.m_txBestTime = FitCounter(top.Get("BestBox"), "Best", 200, 110);
             var level = top.Get("LevelBox");
             level.X = -80;
-            level.Width = 140;
+            level.Width = 130;
+            level.Get("Level").Width = 120;
+            level.Get("Caption").Width = 120;
             level.Get("Caption").Require<Label>().Text = "DEAL";
             level.Get("Level").Require<Label>().FontSize = 30;
         }
