@@ -137,6 +137,31 @@ public class SolitaireSceneTests
         Assert.True(string.IsNullOrEmpty(SqlManager._obj.LoadState()));
     }
 
+    [Fact]
+    public void The_timer_stands_while_paused_and_replaying_the_deal_starts_it_again_from_nothing()
+    {
+        using var app = Home();
+        app.Single(Game, 1, 9);
+        SolitaireSolutionPlayer.Land(app);
+        var deck = Scene.m_data.vData.Select(c => (c.nType, c.nValue)).ToList();
+        foreach (var move in SolitaireGenerator.Solutions(SolitaireGenerator.SingleTable)[8].Take(6))
+            SolitaireSolutionPlayer.Make(app, move);
+        app.Pilot.Wait(2);
+        Assert.True(Scene.m_dataScene.fCurTime > 1);
+        app.Tap("Pause");
+        float paused = Scene.m_dataScene.fCurTime;
+        app.Pilot.Wait(1);
+        Assert.Equal(paused, Scene.m_dataScene.fCurTime);
+        app.Tap("BtnReplayCur");
+        app.WaitForScene("SolitaireArcade");
+        SolitaireSolutionPlayer.Land(app);
+        Assert.Equal(deck, Scene.m_data.vData.Select(c => (c.nType, c.nValue)).ToList());
+        Assert.Equal(9, Scene.m_dataScene.nCasualPos);
+        Assert.Empty(Scene.m_dataScene.vRecordUndo);
+        Assert.True(Scene.m_dataScene.fCurTime < 2);
+        Assert.Equal("EASY", app.Text("Level"));
+    }
+
     [Theory]
     [InlineData(59.9f, 59, false, 59)]
     [InlineData(58.9f, 59, true, 58)]
