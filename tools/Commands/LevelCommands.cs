@@ -186,6 +186,12 @@ public sealed class SheetCommand : Command<GameSettings>
             "duzurivo",
             (rows, path) => Levels.DuzuRivo.DuzuRivoContactSheet.Write(rows.ToList(), path)
         ),
+        (
+            "TYPE_SOLITAIRE_GAMEMODE_LEVELS",
+            "solitaire",
+            (rows, path) =>
+                Levels.Solitaire.SolitaireContactSheet.Write(Levels.Solitaire.SolitaireGenerator.LevelsTable, rows, path)
+        ),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)
