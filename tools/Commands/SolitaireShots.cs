@@ -18,7 +18,32 @@ public static class SolitaireShots
         ("solitaire-06-win", app => Win(app, 1).Pilot.Wait(1.2f)),
         ("solitaire-07-single", app => Single(app, 7)),
         ("solitaire-08-settings", app => Open(app, 5).Pilot.Tap("Settings").Wait(0.5f)),
+        ("solitaire-09-collect", app => Collectable(app, 12)),
+        ("solitaire-10-single-win", app => SingleWin(app, 4).Pilot.Wait(1.2f)),
     ];
+
+    /// <summary>The stored win played until every column card is face up and the collect button is offered.</summary>
+    public static AppDriver Collectable(AppDriver app, int level)
+    {
+        Open(app, level);
+        var scene = SolitaireSolutionPlayer.Scene;
+        foreach (var move in SolitaireGenerator.Solutions(Table)[level - 1])
+        {
+            SolitaireSolutionPlayer.Make(app, move);
+            if (scene.m_btnAutoCollect!.Node.ActiveSelf)
+                break;
+        }
+        return app;
+    }
+
+    public static AppDriver SingleWin(AppDriver app, int row)
+    {
+        app.WaitForScene(SceneName.HOME_SCENE);
+        app.Single(eGameType.TYPE_SOLITAIRE_GAME, 1, row);
+        var table = SolitaireGenerator.SingleTable;
+        new SolitaireSolutionPlayer(table, 1).Play(app, LevelVerifier.Rows(table)[row - 1]);
+        return app;
+    }
 
     public static AppDriver Open(AppDriver app, int level)
     {
@@ -65,7 +90,7 @@ public static class SolitaireShots
     public static AppDriver Hint(AppDriver app, int level)
     {
         Played(app, level, 10);
-        app.Pilot.Tap("Hint").Wait(0.45f);
+        app.Pilot.Tap("Hint").Wait(0.8f);
         return app;
     }
 

@@ -81,7 +81,7 @@ public static class SolitaireLayout
         active.SetActive(false);
         scene.m_gmActive = active;
 
-        var hand = table.Add(new Node("GuideMove", 90, 110));
+        var hand = table.Add(new Node("GuideMove", 130, 160));
         hand.AddComponent(new Image { Sprite = SolitaireArt.Hand, RaycastTarget = false });
         hand.SortingOrder = 1000;
         hand.SetActive(false);
