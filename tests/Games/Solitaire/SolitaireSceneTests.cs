@@ -90,6 +90,26 @@ public class SolitaireSceneTests
     }
 
     [Fact]
+    public void A_card_dropped_where_it_does_not_fit_goes_home_and_counts_no_move()
+    {
+        using var app = Open(6);
+        var d = Scene.m_dataScene;
+        var column = d.vButtomSolitaire[0];
+        var card = column.Value[^1];
+        var home = card.node!.Position;
+        // Onto its own column, then onto the empty waste: neither takes it.
+        var at = card.node.WorldPosition;
+        app.Pilot.Drag(at, at + new System.Numerics.Vector2(0, -60));
+        SolitaireSolutionPlayer.Land(app);
+        app.Pilot.Drag(at, d.vRightUpSolitaire[1].Key.node!.WorldPosition);
+        SolitaireSolutionPlayer.Land(app);
+        Assert.Equal(home, card.node.Position);
+        Assert.Same(card, column.Value[^1]);
+        Assert.Equal("0", app.Text("Moves"));
+        Assert.True(string.IsNullOrEmpty(SqlManager._obj.LoadState()));
+    }
+
+    [Fact]
     public void A_redeal_while_cards_fly_sends_every_card_to_a_resting_place()
     {
         using var app = Level(Game, 4, unlocked: 4);
