@@ -17,8 +17,8 @@ public static class SolitaireArt
 
     private static readonly SKColor Paper = new(250, 249, 244);
     private static readonly SKColor PaperEdge = new(196, 196, 190);
-    private static readonly SKColor Red = new(200, 40, 48);
-    private static readonly SKColor Dark = new(44, 46, 54);
+    private static readonly SKColor Red = new(200, 0, 0);
+    private static readonly SKColor Dark = new(50, 50, 50);
     private static readonly SKColor BackFill = new(34, 92, 96);
     private static readonly SKColor BackLine = new(100, 210, 210);
     private static readonly SKColor CourtGold = new(226, 176, 64);

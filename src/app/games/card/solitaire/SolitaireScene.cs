@@ -276,7 +276,7 @@ public sealed class SolitaireScene : GameSceneBase
             var fan = D.FanPos(i, n);
             int order = 2 * i + 2;
             SetSortOrder(card, D.MAX_CARD_ORDER);
-            card._seq = Turnover(card, stockPos, fan, delay, up: true, () => SetSortOrder(card, order));
+            card._seq = Turnover(card, stockPos, fan, delay, () => SetSortOrder(card, order));
         }
         int r = n - (list?.Count ?? 0) - 1;
         if (replace && r >= 0)
@@ -317,7 +317,7 @@ public sealed class SolitaireScene : GameSceneBase
             card.bShow = false;
             card.Finish();
             int order = 2 * i + 2;
-            card._seq = Turnover(card, PosOf(card), stockPos, delay, up: false, () => SetSortOrder(card, order));
+            card._seq = Turnover(card, PosOf(card), stockPos, delay, () => SetSortOrder(card, order));
         }
         int n = D.Waste.Count;
         if (n > 0)
@@ -339,7 +339,7 @@ public sealed class SolitaireScene : GameSceneBase
     /// A turn about the vertical axis through the point halfway between <paramref name="from"/> and
     /// <paramref name="to"/>: the card travels across as it turns and shows its new side from the half turn on.
     /// </summary>
-    private Tween Turnover(tagSolitaireValue card, Vector2 from, Vector2 to, float delay, bool up, Action atHalf)
+    private Tween Turnover(tagSolitaireValue card, Vector2 from, Vector2 to, float delay, Action atHalf)
     {
         var node = card.node!;
         var mid = (from + to) / 2;
@@ -364,7 +364,6 @@ public sealed class SolitaireScene : GameSceneBase
             {
                 node.Scale = Vector2.One;
                 node.Position = to * Unit;
-                _ = up;
             })
             .Start(node);
     }
