@@ -280,6 +280,7 @@ public static class Shots
         ("zuze-chain200", app => ZuzeShots.Chain200(app)),
         ("zuze-win", app => ZuzeShots.Win(app, 2).Pilot.Wait(1.2f)),
         ("zuze-lose", app => ZuzeShots.Lose(app, 40).Pilot.Wait(1.2f)),
+        .. SolitaireShots.All,
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -38,6 +38,7 @@ public static class SolutionPlayers
         new ZireDerir.ZireDerirSolutionPlayer(),
         new BlockPuzzle.BlockPuzzleSolutionPlayer(),
         new Zuze.ZuzeSolutionPlayer(),
+        .. Solitaire.SolitaireSolutionPlayer.All(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

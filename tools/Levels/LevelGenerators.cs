@@ -33,6 +33,7 @@ public static class LevelGenerators
         new ZireDerir.ZireDerirGenerator(),
         new BlockPuzzle.BlockPuzzleGenerator(),
         new Zuze.ZuzeGenerator(),
+        .. Solitaire.SolitaireGenerator.All(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

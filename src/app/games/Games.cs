@@ -46,5 +46,8 @@ public static class Games
         Scenes.RegisterScene("BlockArcade", BlockPuzzleLayout.BuildArcade);
         Json.Register(Tavolin.nsZuzeData.ZuzeJson.Default);
         Scenes.RegisterScene("Zuze", ZuzeLayout.Build);
+        Json.Register(SolitaireJson.Default);
+        Scenes.RegisterScene("SolitairePuzzle", SolitaireLayout.BuildLevels);
+        Scenes.RegisterScene("SolitaireArcade", SolitaireLayout.BuildSingle);
     }
 }
