@@ -37,6 +37,8 @@ public sealed class NetManager
     {
         _autoSignIn = AutoSignInReply;
         _autoNickname = NicknameReply;
+        m_tcp.Connected += OnConnected;
+        m_tcp.Received += run => CopyToTcpBuffer(run.Span);
     }
 
     /// <summary>Whether a configuration endpoint is set; without one the client opens no connection at all.</summary>
@@ -47,8 +49,6 @@ public sealed class NetManager
     public void Init()
     {
         HomeScene.OnlineButtons = Configured;
-        m_tcp.Connected += OnConnected;
-        m_tcp.Received += run => CopyToTcpBuffer(run.Span);
         if (Configured)
             IServerInfo();
     }
