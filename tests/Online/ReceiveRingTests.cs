@@ -51,18 +51,30 @@ public class ReceiveRingTests
     }
 
     [Fact]
-    public void The_ring_grows_to_exactly_what_it_needs_and_drops_a_run_that_would_pass_65536()
+    public void The_ring_grows_to_exactly_what_it_needs_and_never_past_65536()
     {
         var ring = new NetDataBuffer();
-        var big = Frame(11, 10_000);
-        Assert.Equal([(11, 10_000)], Feed(ring, big));
+        Assert.Equal([(11, 10_000)], Feed(ring, Frame(11, 10_000)));
         Assert.Equal(10_016 + 1, ring.Capacity);
+        Assert.Equal([(11, 65_000)], Feed(ring, Frame(11, 65_000)));
+        Assert.Equal(65_016 + 1, ring.Capacity);
+    }
 
-        var half = Frame(9, 3000);
-        Assert.Empty(Feed(ring, half[..1500]));
-        Assert.False(ring.Append(new byte[65_000], (_, _) => Assert.Fail("nothing may come out")));
-        Assert.Equal(1500, ring.Unread);
-        Assert.Equal([(9, 3000)], Feed(ring, half[1500..]));
+    [Fact]
+    public void A_large_frame_held_in_part_completes_from_runs_that_would_overfill_the_ring()
+    {
+        // 60,000 bytes held and 8,192 more arriving: together more than the ring may hold. Taken whole, the run
+        // would be dropped, and so would every run after it, and the connection would hear nothing again.
+        var ring = new NetDataBuffer();
+        var big = Frame(11, 65_000);
+        var after = Frame(0, 9, 1);
+        var stream = new List<byte>(big[60_000..]);
+        for (int i = 0; i < 20; i++)
+            stream.AddRange(after);
+        var runs = new List<byte[]> { big[..60_000] };
+        runs.AddRange(stream.Chunk(8192));
+        var got = Feed(ring, [.. runs]);
+        Assert.Equal([(11, 65_000), .. Enumerable.Repeat(((ushort)0, 9), 20)], got);
         Assert.True(ring.Capacity <= GameCfg.RCV_MAX_QUEUE_SIZE);
     }
 

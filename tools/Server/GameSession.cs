@@ -37,6 +37,7 @@ public sealed class GameSession(Socket socket, AccountStore store, Action<string
         {
             // The client went away or the server stops.
         }
+
         finally
         {
             socket.Dispose();

@@ -4,8 +4,8 @@ namespace Tavolin;
 
 /// <summary>
 /// The receive ring: received runs are appended, and complete frames are cut out of it in order. It grows from
-/// 4096 bytes to at most 65536 and always keeps one byte free, so equal indices mean empty. Used by one thread at
-/// a time (receives are handled one after another).
+/// 4096 bytes to exactly what it needs, at most 65536, and always keeps one byte free, so equal indices mean empty.
+/// Used by one thread at a time (receives are handled one after another).
 /// </summary>
 public sealed class NetDataBuffer
 {
@@ -25,29 +25,38 @@ public sealed class NetDataBuffer
 
     /// <summary>
     /// Appends a received run and hands each complete frame's type and body to <paramref name="deliver"/>, in order.
-    /// A run that would need a ring of more than 65536 bytes is dropped whole; false then.
+    /// A run larger than the ring can take beside what it holds is taken in parts, each followed by a scan, so the
+    /// frame that waits for it completes and no byte is lost.
     /// </summary>
-    public bool Append(ReadOnlySpan<byte> run, Action<ushort, byte[]> deliver)
+    public void Append(ReadOnlySpan<byte> run, Action<ushort, byte[]> deliver)
+    {
+        while (run.Length > 0)
+        {
+            int part = Math.Min(run.Length, MaxFrame - Unread);
+            if (part <= 0)
+            {
+                // Cannot happen: a full ring always holds a complete frame or bytes that the scan skips.
+                Clear();
+                continue;
+            }
+            Store(run[..part]);
+            run = run[part..];
+            Scan(deliver);
+        }
+    }
+
+    private void Store(ReadOnlySpan<byte> run)
     {
         int n = run.Length;
-        if (n == 0)
-            return true;
         int c = Capacity;
         int u = Unread;
         if (n >= c - u)
-        {
-            int grown = u + n + 1;
-            if (grown > GameCfg.RCV_MAX_QUEUE_SIZE)
-                return false;
-            Grow(grown, u);
-        }
+            Grow(u + n + 1, u);
         c = Capacity;
         int first = Math.Min(n, c - nRcvWrite);
         run[..first].CopyTo(byRcvQueue.AsSpan(nRcvWrite));
         run[first..].CopyTo(byRcvQueue);
         nRcvWrite = (nRcvWrite + n) % c;
-        Scan(deliver);
-        return true;
     }
 
     private void Grow(int capacity, int unread)

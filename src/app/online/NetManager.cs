@@ -170,9 +170,9 @@ public sealed class NetManager
 
     private void AutoSignInReply(eNetCBState state, byte[] body)
     {
-        if (state != eNetCBState.NETCB_DATA || body.Length < 9 || body[0] == 0)
+        if (state != eNetCBState.NETCB_DATA || NetWire.PlayerId(body) is not { } id)
             return;
-        SetPlayerId(BinaryPrimitives.ReadUInt64LittleEndian(body.AsSpan(1)));
+        SetPlayerId(id);
         GetNickname(_autoNickname);
         SqlManager._obj.SyncData(null);
     }
@@ -188,8 +188,7 @@ public sealed class NetManager
     {
         if (_closed)
             return;
-        if (!m_tcpBuffer.Append(run, Deliver))
-            Log.Info($"receive: a run of {run.Length} bytes does not fit the receive ring and is dropped");
+        m_tcpBuffer.Append(run, Deliver);
     }
 
     private void Deliver(ushort type, byte[] body)

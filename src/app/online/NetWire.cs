@@ -157,6 +157,14 @@ public static class NetWire
         return b;
     }
 
+    /// <summary>The player id of a successful sign-in or sign-up reply; null when the reply is too short or a failure.</summary>
+    public static ulong? PlayerId(byte[] body) =>
+        body.Length >= 9 && body[0] != 0 ? BinaryPrimitives.ReadUInt64LittleEndian(body.AsSpan(1)) : null;
+
+    /// <summary>The rows of a leaderboard reply: none for an empty body or one that does not decompress.</summary>
+    public static List<tagRankNet> RankRows(byte[] body) =>
+        body.Length > 0 && ToolBox._obj.UncompressByte(body) is { } rows ? ReadRanks(rows) : [];
+
     /// <summary>The rows of a decompressed leaderboard list: every whole 76-byte run, in order.</summary>
     public static List<tagRankNet> ReadRanks(byte[] rows)
     {

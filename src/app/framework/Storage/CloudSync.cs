@@ -65,7 +65,8 @@ public sealed partial class SqlManager
         NetManager._obj.SetUserData(merged, (s, b) => Uploaded(s, b, fun));
     }
 
-    private static string ServerText(byte[] body)
+    /// <summary>The server's copy in a successful download reply: empty, or the inflated UTF-8 text.</summary>
+    public static string ServerText(byte[] body)
     {
         if (body.Length == 1)
             return "";

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Text;
 using Tavolin.Engine;
 
@@ -50,10 +49,6 @@ public abstract class AccountDlg : PopDlgBase
         else
             Error(NetWire.Message(body));
     }
-
-    /// <summary>The player id of a successful sign-in or sign-up reply; null when the reply is too short.</summary>
-    protected static ulong? PlayerIdOf(byte[] body) =>
-        body.Length >= 9 ? BinaryPrimitives.ReadUInt64LittleEndian(body.AsSpan(1)) : null;
 
     /// <summary>Opens another dialog under this one's parent, with a reply that closes it on Close.</summary>
     protected Node? Open(ePopDlgType type, bool animated) =>

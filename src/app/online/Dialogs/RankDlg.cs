@@ -71,8 +71,8 @@ public sealed class RankDlg : PopDlgBase
                 ePopNoticeType.POPNOTICE_ERROR,
                 Encoding.UTF8.GetString(body)
             );
-        else if (body.Length > 0 && ToolBox._obj.UncompressByte(body) is { } rows)
-            m_vGlobalRank.AddRange(NetWire.ReadRanks(rows));
+        else
+            m_vGlobalRank.AddRange(NetWire.RankRows(body));
         ShowRankData();
     }
 

@@ -43,7 +43,7 @@ public sealed class RegisterDlg : AccountDlg
             body,
             ok =>
             {
-                if (PlayerIdOf(ok) is not { } id)
+                if (NetWire.PlayerId(ok) is not { } id)
                     return;
                 var net = NetManager._obj;
                 net.SetPlayerId(id);

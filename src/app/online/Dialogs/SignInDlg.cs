@@ -66,7 +66,7 @@ public sealed class SignInDlg : AccountDlg
             body,
             ok =>
             {
-                if (PlayerIdOf(ok) is not { } id)
+                if (NetWire.PlayerId(ok) is not { } id)
                     return;
                 var net = NetManager._obj;
                 net.SetPlayerId(id);
