@@ -182,4 +182,72 @@ public class MutationTests
         Assert.Equal(0, answers[0].Item2[0]);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"took {clock.Elapsed}");
     }
+
+    [Fact]
+    public void Damaged_replies_reaching_a_running_app_lower_no_progress_and_stop_nothing()
+    {
+        using var peer = new Recorder();
+        using var app = Harness.Home();
+        var errors = new List<string>();
+        void Listen(Tavolin.Engine.LogEntry e)
+        {
+            if (e.Kind is Tavolin.Engine.LogKind.Exception or Tavolin.Engine.LogKind.Error)
+                lock (errors)
+                    errors.Add(e.Message);
+        }
+        Tavolin.Engine.Log.Written += Listen;
+        try
+        {
+            SqlManager._obj.SaveData(Sokoban, 40);
+            SqlManager._obj.SaveData(Easy, 120);
+            NetManager._obj.m_tcp.Connect("127.0.0.1", peer.Port);
+            var socket = peer.Accept();
+            OnlineHarness.Connected(app);
+            NetManager._obj.SetPlayerId(7);
+            SqlManager._obj.SyncData(null);
+            NetManager._obj.GetNickname(NetManager._obj.NicknameReply);
+            var drain = new Thread(() =>
+            {
+                var buffer = new byte[65536];
+                try
+                {
+                    while (socket.Receive(buffer) > 0) { }
+                }
+                catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
+            });
+            drain.Start();
+            byte[][] replies =
+            [
+                .. Replies(),
+                NetWire.Frame(eMsgType.MSG_USER_GET_DATA, 7, [1, .. Compressed($"{{\"{Sokoban}\":3,\"{Easy}\":0}}")]),
+                NetWire.Frame(eMsgType.MSG_USER_GET_DATA, 7, [1, .. Compressed($"{{\"{Easy}\":500}}")]),
+            ];
+            var mutator = new Mutator(99);
+            for (int i = 0; i < 3000; i++)
+            {
+                foreach (var run in mutator.Runs(mutator.Mutate(replies[mutator.Random.Next(replies.Length)])))
+                    peer.Send(run);
+                if (i % 100 == 0)
+                    app.Pilot.Tick();
+            }
+            // A length that lies may still be waiting for bytes: a long enough quiet run lets the stream resynchronise.
+            peer.Send(new byte[65_536]);
+            peer.Send(NetWire.Frame(eMsgType.MSG_USER_GET_NAME, 7, NetWire.Reply(true, "Still here")));
+            Assert.True(
+                OnlineHarness.Until(app, () => NetManager._obj.GetNickname() == "Still here", 20),
+                "the client stopped reading"
+            );
+            OnlineHarness.Until(app, () => false, 1);
+            Assert.True(SqlManager._obj.LoadData(Sokoban, 0) >= 40);
+            Assert.InRange(SqlManager._obj.LoadData(Easy, 0), 1, 120);
+            lock (errors)
+                Assert.Empty(errors);
+            peer.Drop();
+            drain.Join(TimeSpan.FromSeconds(5));
+        }
+        finally
+        {
+            Tavolin.Engine.Log.Written -= Listen;
+        }
+    }
 }

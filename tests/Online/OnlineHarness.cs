@@ -99,6 +99,7 @@ public sealed class OnlineHarness : IDisposable
         Type(app, "InputName", name);
         app.Pilot.Tap("BtnSignUp");
         SignedIn(app);
+        app.Pilot.Tick();
         app.Settle();
     }
 
@@ -114,6 +115,7 @@ public sealed class OnlineHarness : IDisposable
         Type(app, "InputPass", pass);
         app.Pilot.Tap("BtnSignIn");
         SignedIn(app);
+        app.Pilot.Tick();
         app.Settle();
     }
 
