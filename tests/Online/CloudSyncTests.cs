@@ -123,7 +123,11 @@ public class CloudSyncTests
     }
 
     /// <summary>An app signed in on a loopback peer that answers the download with the given body.</summary>
-    private static (bool Ok, string Message)? SyncAgainst(byte[] downloadReply, Action? beforeReply = null, Recorder? keep = null)
+    private static (bool Ok, string Message)? SyncAgainst(
+        byte[] downloadReply,
+        Action? beforeReply = null,
+        Recorder? keep = null
+    )
     {
         using var peer = new Recorder();
         using var app = Harness.Home();

@@ -33,8 +33,22 @@ public class MutationTests
                 eMsgType.MSG_GLOBAL_GET_RANK,
                 7,
                 Compressed([
-                    .. NetWire.Bytes(new tagRankNet { nUniqueID = 7, szName = "Ada", nValue = 40 }),
-                    .. NetWire.Bytes(new tagRankNet { nUniqueID = 8, szName = "Bo", nValue = 9 }),
+                    .. NetWire.Bytes(
+                        new tagRankNet
+                        {
+                            nUniqueID = 7,
+                            szName = "Ada",
+                            nValue = 40,
+                        }
+                    ),
+                    .. NetWire.Bytes(
+                        new tagRankNet
+                        {
+                            nUniqueID = 8,
+                            szName = "Bo",
+                            nValue = 9,
+                        }
+                    ),
                 ])
             ),
             NetWire.Frame(eMsgType.MSG_SET_RANK, 7, [1]),
@@ -97,11 +111,12 @@ public class MutationTests
         var store = online.Server.Store;
         long account = store.Create("ada@example.org", "pw", "Ada")!.Value;
         store.SetProgress(account, "Tavolin_m_sKeyJsonData", $"{{\"{Sokoban}\":40,\"{Easy}\":120}}");
-        byte[] SignIn(string pass) => NetWire.Frame(
-            eMsgType.MSG_SIGN_IN,
-            0,
-            NetWire.Bytes(new tagSignInNet { szEmail = "ada@example.org", szPass = pass })
-        );
+        byte[] SignIn(string pass) =>
+            NetWire.Frame(
+                eMsgType.MSG_SIGN_IN,
+                0,
+                NetWire.Bytes(new tagSignInNet { szEmail = "ada@example.org", szPass = pass })
+            );
         byte[][] requests =
         [
             NetWire.Frame(

@@ -36,7 +36,10 @@ public sealed class Mutator(int seed)
                     if (b.Count >= 8)
                     {
                         int len = b[6] | b[7] << 8;
-                        len = _random.Next(20) == 0 ? _random.Next(65536) : Math.Clamp(len + _random.Next(-40, 41), 0, 65535);
+                        len =
+                            _random.Next(20) == 0
+                                ? _random.Next(65536)
+                                : Math.Clamp(len + _random.Next(-40, 41), 0, 65535);
                         b[6] = (byte)len;
                         b[7] = (byte)(len >> 8);
                     }

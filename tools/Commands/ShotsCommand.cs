@@ -235,6 +235,7 @@ public static class Shots
         ("plumber-move", app => PlumberTurn(Plumber(app, 40)).Pilot.Tick(3)),
         ("plumber-hint", app => Plumber(app, 60).Pilot.Tap("Hint").Wait(0.05f)),
         ("plumber-win", app => PlumberWin(app, 20).Pilot.Wait(1.6f)),
+        .. Tavolin.Tools.Commands.OnlineShots.All,
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -71,7 +71,13 @@ public sealed class AccountStore : IDisposable
     }
 
     private byte[] Hash(string password, byte[] salt, int iterations) =>
-        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, HashBytes);
+        Rfc2898DeriveBytes.Pbkdf2(
+            Encoding.UTF8.GetBytes(password),
+            salt,
+            iterations,
+            HashAlgorithmName.SHA256,
+            HashBytes
+        );
 
     /// <summary>A new account's id; null when the e-mail already has one.</summary>
     public long? Create(string email, string password, string nickname)
@@ -104,7 +110,9 @@ public sealed class AccountStore : IDisposable
             c =>
             {
                 using var r = c.ExecuteReader();
-                return r.Read() ? ((long, byte[], byte[], int)?)(r.GetInt64(0), (byte[])r[1], (byte[])r[2], r.GetInt32(3)) : null;
+                return r.Read()
+                    ? ((long, byte[], byte[], int)?)(r.GetInt64(0), (byte[])r[1], (byte[])r[2], r.GetInt32(3))
+                    : null;
             },
             ("$e", email)
         );

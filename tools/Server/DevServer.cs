@@ -69,7 +69,9 @@ public sealed class DevServer : IDisposable
         if (File.Exists(path))
             return File.ReadAllText(path).Trim();
         const string alphabet = "ABCDEFGHJKLMNPQRSTUVWXYZabcdefghijkmnopqrstuvwxyz23456789";
-        var key = new string([.. Enumerable.Range(0, 32).Select(_ => alphabet[RandomNumberGenerator.GetInt32(alphabet.Length)])]);
+        var key = new string([
+            .. Enumerable.Range(0, 32).Select(_ => alphabet[RandomNumberGenerator.GetInt32(alphabet.Length)]),
+        ]);
         File.WriteAllText(path, key);
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
@@ -144,7 +146,11 @@ public sealed class DevServer : IDisposable
             await tls.WriteAsync(Encoding.UTF8.GetBytes(head + body), timeout.Token).ConfigureAwait(false);
         }
         catch (Exception e)
-            when (e is IOException or OperationCanceledException or System.Security.Authentication.AuthenticationException)
+            when (e
+                    is IOException
+                        or OperationCanceledException
+                        or System.Security.Authentication.AuthenticationException
+            )
         {
             _log($"https: {e.Message}");
         }

@@ -37,7 +37,6 @@ public sealed class GameSession(Socket socket, AccountStore store, Action<string
         {
             // The client went away or the server stops.
         }
-
         finally
         {
             socket.Dispose();
@@ -55,7 +54,9 @@ public sealed class GameSession(Socket socket, AccountStore store, Action<string
         catch (Exception e)
         {
             log($"request {(eMsgType)type} failed: {e.GetType().Name}: {e.Message}");
-            _replies.Add(NetWire.Frame((eMsgType)type, (ulong)_account, NetWire.Reply(false, "The request could not be read")));
+            _replies.Add(
+                NetWire.Frame((eMsgType)type, (ulong)_account, NetWire.Reply(false, "The request could not be read"))
+            );
         }
     }
 
@@ -124,9 +125,16 @@ public sealed class GameSession(Socket socket, AccountStore store, Action<string
                 return null;
         }
         if (_account == 0)
-            return type is eMsgType.MSG_GLOBAL_GET_RANK or eMsgType.MSG_SET_RANK or eMsgType.MSG_USER_GET_NAME
-                or eMsgType.MSG_USER_MODIFY_NAME or eMsgType.MSG_USER_MODIFY_PASS or eMsgType.MSG_USER_GET_DATA
-                or eMsgType.MSG_USER_SET_DATA or eMsgType.MSG_BUG_REPORT
+            return
+                type
+                    is eMsgType.MSG_GLOBAL_GET_RANK
+                        or eMsgType.MSG_SET_RANK
+                        or eMsgType.MSG_USER_GET_NAME
+                        or eMsgType.MSG_USER_MODIFY_NAME
+                        or eMsgType.MSG_USER_MODIFY_PASS
+                        or eMsgType.MSG_USER_GET_DATA
+                        or eMsgType.MSG_USER_SET_DATA
+                        or eMsgType.MSG_BUG_REPORT
                 ? SignInFirst
                 : null;
         switch (type)

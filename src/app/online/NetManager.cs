@@ -281,8 +281,7 @@ public sealed class NetManager
 
     private static (eNetCBState, string)? None() => null;
 
-    private (eNetCBState, string)? MustBeSignedIn() =>
-        IsSignIn() ? null : (eNetCBState.NETCB_FAILURE, NotSignedIn);
+    private (eNetCBState, string)? MustBeSignedIn() => IsSignIn() ? null : (eNetCBState.NETCB_FAILURE, NotSignedIn);
 
     /// <summary>Without an endpoint nothing could ever answer, so the account requests are refused at once.</summary>
     private static (eNetCBState, string)? MustBeConfigured() =>
@@ -423,11 +422,7 @@ public sealed class NetManager
         static uint Stored(string key) => (uint)Math.Max(0, SqlManager._obj.LoadData(key, 0));
         return type switch
         {
-            ePopBtnType.POPBTN_SELECT_RANK_ALL_LEVEL => (
-                (int)type,
-                (uint)Math.Max(0, dm.GetAllCompleteLevel()),
-                true
-            ),
+            ePopBtnType.POPBTN_SELECT_RANK_ALL_LEVEL => ((int)type, (uint)Math.Max(0, dm.GetAllCompleteLevel()), true),
             ePopBtnType.POPBTN_SELECT_RANK_HEXA => ((int)type, Stored(SaveKey.sKeyHexaHighScoreSingle), true),
             ePopBtnType.POPBTN_SELECT_RANK_BLOCK => ((int)type, Stored(SaveKey.sKeyBlockHighScoreSingle), true),
             ePopBtnType.POPBTN_SELECT_RANK_ZERUD => ((int)type, Stored(SaveKey.sKeyZerudHighScoreSingle), true),

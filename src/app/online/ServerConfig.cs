@@ -21,8 +21,7 @@ public static class ServerConfig
         {
             using var handler = new HttpClientHandler();
             if (ExtraRoot() is { } root)
-                handler.ServerCertificateCustomValidationCallback = (_, cert, _, errors) =>
-                    Trusted(cert, errors, root);
+                handler.ServerCertificateCustomValidationCallback = (_, cert, _, errors) => Trusted(cert, errors, root);
             using var http = new HttpClient(handler) { Timeout = Timeout };
             var bytes = await http.GetByteArrayAsync(url).ConfigureAwait(false);
             return ("", bytes.Length, System.Text.Encoding.UTF8.GetString(bytes));

@@ -78,7 +78,12 @@ public sealed class AnimatedImagePlayer : Graphic
     {
         using var data = SKData.CreateCopy(bytes);
         using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("not a picture");
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        var info = new SKImageInfo(
+            codec.Info.Width,
+            codec.Info.Height,
+            SKImageInfo.PlatformColorType,
+            SKAlphaType.Premul
+        );
         int count = Math.Max(1, codec.FrameCount);
         var infos = codec.FrameInfo;
         var bitmaps = new SKBitmap[count];

@@ -32,7 +32,7 @@ public sealed class ConfirmDlg : PopDlgBase
     {
         var (root, card) = DialogLayout.Create<ConfirmDlg>("ConfirmDlg", 400, "");
         var dlg = root.Require<ConfirmDlg>();
-        dlg.m_txText = DialogLayout.Message(card, "Text", "", 70, 160, Theme.TextBody, Theme.Text).Require<Label>();
+        dlg.m_txText = DialogLayout.Message(card, "Text", "", 50, 160, Theme.TextBody, Theme.Text).Require<Label>();
         var b = DialogLayout.ButtonRow(
             card,
             ("BtnNo", "No", ButtonStyle.Secondary, null),
@@ -60,8 +60,7 @@ public sealed class BugReportDlg : PopDlgBase
 
     private bool IsOpen => !Node.IsDestroyed && Node.IsInWorld;
 
-    private void Notice(ePopNoticeType type, string text) =>
-        PopDlgManager._obj.ShowPopNotice(Node.Parent!, type, text);
+    private void Notice(ePopNoticeType type, string text) => PopDlgManager._obj.ShowPopNotice(Node.Parent!, type, text);
 
     public void BtnSubmit()
     {

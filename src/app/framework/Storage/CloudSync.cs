@@ -14,7 +14,10 @@ namespace Tavolin;
 /// </summary>
 public sealed partial class SqlManager
 {
-    private static readonly JsonSerializerOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonSerializerOptions Compact = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     /// <summary>Starts one sync and returns at once; <paramref name="_fun"/> hears (success, message) on the main thread.</summary>
     public void SyncData(Action<bool, string>? _fun)
@@ -71,8 +74,7 @@ public sealed partial class SqlManager
         if (body.Length == 1)
             return "";
         var inflated =
-            ToolBox._obj.UncompressByte(body[1..])
-            ?? throw new FormatException("the server's copy does not inflate");
+            ToolBox._obj.UncompressByte(body[1..]) ?? throw new FormatException("the server's copy does not inflate");
         return Encoding.UTF8.GetString(inflated);
     }
 

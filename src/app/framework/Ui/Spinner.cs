@@ -78,7 +78,13 @@ public static class ButtonWait
     }
 
     /// <summary>A full-width button with its hidden spinner "Load" at the right end.</summary>
-    public static Node Create(string name, string text, float w, ButtonStyle style = ButtonStyle.Primary, string? icon = null)
+    public static Node Create(
+        string name,
+        string text,
+        float w,
+        ButtonStyle style = ButtonStyle.Primary,
+        string? icon = null
+    )
     {
         var b = Ui.Button(name, text, w, Theme.ButtonHeight, null, style, icon);
         var ink = Ui.Colours(style).Ink;

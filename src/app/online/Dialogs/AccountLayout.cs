@@ -39,8 +39,13 @@ public static class AccountLayout
     public static Node Button(Node card, string name, string text, float y, ButtonStyle style, string? icon = null) =>
         card.Add(Ui.Button(name, text, FieldWidth, Theme.ButtonHeight, null, style, icon).At(0, y));
 
-    public static Node WaitButton(Node card, string name, string text, float y, ButtonStyle style = ButtonStyle.Primary) =>
-        card.Add(ButtonWait.Create(name, text, FieldWidth, style).At(0, y));
+    public static Node WaitButton(
+        Node card,
+        string name,
+        string text,
+        float y,
+        ButtonStyle style = ButtonStyle.Primary
+    ) => card.Add(ButtonWait.Create(name, text, FieldWidth, style).At(0, y));
 
     /// <summary>Two buttons side by side, each half the field's width.</summary>
     public static (Node Left, Node Right) Pair(
@@ -51,8 +56,12 @@ public static class AccountLayout
     )
     {
         float w = (FieldWidth - Gap) / 2;
-        var l = card.Add(Ui.Button(left.Name, left.Text, w, Theme.ButtonHeight, null, left.Style).At(-(w + Gap) / 2, y));
-        var r = card.Add(Ui.Button(right.Name, right.Text, w, Theme.ButtonHeight, null, right.Style).At((w + Gap) / 2, y));
+        var l = card.Add(
+            Ui.Button(left.Name, left.Text, w, Theme.ButtonHeight, null, left.Style).At(-(w + Gap) / 2, y)
+        );
+        var r = card.Add(
+            Ui.Button(right.Name, right.Text, w, Theme.ButtonHeight, null, right.Style).At((w + Gap) / 2, y)
+        );
         return (l, r);
     }
 

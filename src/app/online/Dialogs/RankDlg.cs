@@ -84,7 +84,8 @@ public sealed class RankDlg : PopDlgBase
         float h = Math.Max(hi * n, hv);
         m_imgList!.Height = h;
         m_imgList.Position = new Vector2(0, hv / 2 - h / 2);
-        bool time = m_nRankID is (int)ePopBtnType.POPBTN_SELECT_RANK_SUDOKU or (int)ePopBtnType.POPBTN_SELECT_RANK_SOLITAIRE;
+        bool time =
+            m_nRankID is (int)ePopBtnType.POPBTN_SELECT_RANK_SUDOKU or (int)ePopBtnType.POPBTN_SELECT_RANK_SOLITAIRE;
         ulong self = NetManager._obj.m_playerData.nUniqueID;
         for (int k = 0; k < n; k++)
         {
@@ -110,15 +111,22 @@ public sealed class RankDlg : PopDlgBase
     {
         const float viewHeight = 760;
         const float rowHeight = 76;
-        var (root, card) = DialogLayout.Create<RankDlg>("RankDlg", 1000, "Leaderboard");
+        var (root, card) = DialogLayout.Create<RankDlg>("RankDlg", 940, "Leaderboard");
         var dlg = root.Require<RankDlg>();
-        var view = card.Add(Ui.Node("View", 0, -20, AccountLayout.FieldWidth + 20, viewHeight));
-        view.AddComponent(new Image { Color = Theme.Ground.WithAlpha(120), CornerRadius = 18, RaycastTarget = true });
+        var view = card.Add(Ui.Node("View", 0, -30, AccountLayout.FieldWidth + 20, viewHeight));
+        view.AddComponent(
+            new Image
+            {
+                Color = Theme.Ground.WithAlpha(120),
+                CornerRadius = 18,
+                RaycastTarget = true,
+            }
+        );
         view.AddComponent<RectMask>();
         var list = view.Add(Ui.Node("List", 0, 0, AccountLayout.FieldWidth + 20, viewHeight));
         view.AddComponent(new ScrollView { Content = list });
         var item = list.Add(Ui.Node("Item", 0, 0, AccountLayout.FieldWidth + 20, rowHeight));
-        item.AddComponent(new Image { Color = SKColors.Transparent, CornerRadius = 14, RaycastTarget = false });
+        item.AddComponent(new Image { Color = SKColors.Transparent, RaycastTarget = false });
         item.AddComponent(new Button { Interactable = false, DisabledAlpha = 1f });
         item.Add(
             Ui.Text("Name", "", Theme.TextBody, Theme.Text, 380, rowHeight, FontWeight.Bold, TextAlign.Left).At(-50, 0)
@@ -129,9 +137,9 @@ public sealed class RankDlg : PopDlgBase
         );
         item.SetActive(false);
         card.Add(
-            Ui.Text("Empty", "No scores yet", Theme.TextBody, Theme.Quiet, 400, 60, FontWeight.Bold).At(0, -20).Hidden()
+            Ui.Text("Empty", "No scores yet", Theme.TextBody, Theme.Quiet, 400, 60, FontWeight.Bold).At(0, -30).Hidden()
         );
-        card.Add(Spinner.Create("Load", 72).At(0, -20).Hidden());
+        card.Add(Spinner.Create("Load", 72).At(0, -30).Hidden());
         dlg.m_imgView = view;
         dlg.m_imgList = list;
         dlg.m_btnItem = item;

@@ -45,7 +45,15 @@ public sealed class SelectRankDlg : PopDlgBase
         Node Row(string name, ePopBtnType id, string icon)
         {
             var b = card.Add(
-                Ui.Button(name, Title((int)id), AccountLayout.FieldWidth, Theme.ButtonHeight, null, ButtonStyle.Secondary, icon)
+                Ui.Button(
+                        name,
+                        Title((int)id),
+                        AccountLayout.FieldWidth,
+                        Theme.ButtonHeight,
+                        null,
+                        ButtonStyle.Secondary,
+                        icon
+                    )
                     .At(0, y)
             );
             y -= 100;

@@ -36,11 +36,9 @@ public sealed class UserSetDlg : AccountDlg
             return;
         var text = NetManager._obj.IsSignIn() ? m_sSignOut : m_sSignIn;
         if (m_txSignIn.Text != text)
-            m_txSignIn.Text = text;
+            Ui.SetButtonText(m_btnSignOut!, text);
         var who = Node.Get("Image/Who").Require<Label>();
-        var line = NetManager._obj.IsSignIn()
-            ? "Signed in as " + NetManager._obj.GetNickname()
-            : "Not signed in";
+        var line = NetManager._obj.IsSignIn() ? "Signed in as " + NetManager._obj.GetNickname() : "Not signed in";
         if (who.Text != line)
             who.Text = line;
     }
@@ -144,7 +142,15 @@ public sealed class UserSetDlg : AccountDlg
         {
             var b = wait
                 ? ButtonWait.Create(name, text, AccountLayout.FieldWidth, ButtonStyle.Secondary, icon)
-                : Ui.Button(name, text, AccountLayout.FieldWidth, Theme.ButtonHeight, null, ButtonStyle.Secondary, icon);
+                : Ui.Button(
+                    name,
+                    text,
+                    AccountLayout.FieldWidth,
+                    Theme.ButtonHeight,
+                    null,
+                    ButtonStyle.Secondary,
+                    icon
+                );
             card.Add(b.At(0, y));
             y -= step;
             return b;
