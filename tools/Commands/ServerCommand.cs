@@ -1,5 +1,4 @@
 using System.ComponentModel;
-using Spectre.Console;
 using Spectre.Console.Cli;
 using Tavolin.Tools.Levels;
 using Tavolin.Tools.Server;
@@ -33,22 +32,22 @@ public sealed class ServerCommand : Command<ServerCommand.Settings>
             folder,
             settings.Port,
             settings.HttpsPort,
-            log: line => AnsiConsole.MarkupLineInterpolated($"[grey]{DateTime.Now:HH:mm:ss}[/] {line}")
+            log: line => Console.Out.WriteLine($"{DateTime.Now:HH:mm:ss} {line}")
         );
-        AnsiConsole.MarkupLineInterpolated(
+        // Plain lines, never wrapped, so the command can be copied whole.
+        var o = Console.Out;
+        o.WriteLine(
             $"Development server on 127.0.0.1: game port {server.GamePort}, configuration at {server.ConfigUrl}"
         );
-        AnsiConsole.MarkupLineInterpolated($"Data in {folder}");
-        AnsiConsole.WriteLine();
-        AnsiConsole.WriteLine("Open the app against it (the last setting trusts this server's own certificate");
-        AnsiConsole.WriteLine("authority for the configuration download of that run; certificates are still checked):");
-        AnsiConsole.WriteLine();
-        AnsiConsole.WriteLine(
-            "  " + string.Join(" ", server.Settings.Select(s => $"{s.Name}='{s.Value}'")) + " ./play"
-        );
-        AnsiConsole.WriteLine();
-        AnsiConsole.WriteLine("The game protocol carries e-mail and password unencrypted: keep it on loopback.");
-        AnsiConsole.WriteLine("Press Ctrl+C to stop.");
+        o.WriteLine($"Data in {folder}");
+        o.WriteLine();
+        o.WriteLine("Open the app against it. The last setting makes that run trust this server's own certificate");
+        o.WriteLine("authority for the configuration download; certificates are still checked as usual:");
+        o.WriteLine();
+        o.WriteLine("  " + string.Join(" ", server.Settings.Select(s => $"{s.Name}='{s.Value}'")) + " ./play");
+        o.WriteLine();
+        o.WriteLine("The game protocol carries e-mail and password unencrypted: keep it on loopback.");
+        o.WriteLine("Press Ctrl+C to stop.");
         using var stop = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) =>
         {
