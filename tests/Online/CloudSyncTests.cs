@@ -122,34 +122,79 @@ public class CloudSyncTests
         Assert.True(Stored(Sokoban) >= 2001);
     }
 
-    /// <summary>An app signed in on a loopback peer that answers the download with the given body.</summary>
+    /// <summary>
+    /// An app signed in on a loopback peer that answers the download with the given body, after
+    /// <paramref name="whileWaiting"/> has run; the upload that follows, if any, is answered as a server would.
+    /// </summary>
+    private static (bool Ok, string Message)? SyncAgainst(byte[] downloadReply) =>
+        SyncAgainst(downloadReply, null, null, null, out _);
+
     private static (bool Ok, string Message)? SyncAgainst(
         byte[] downloadReply,
-        Action? beforeReply = null,
-        Recorder? keep = null
+        Action? before,
+        Action? whileWaiting,
+        Action? afterwards,
+        out string? uploaded
     )
     {
+        uploaded = null;
         using var peer = new Recorder();
         using var app = Harness.Home();
         NetManager._obj.m_tcp.Connect("127.0.0.1", peer.Port);
         peer.Accept();
         OnlineHarness.Connected(app);
         NetManager._obj.SetPlayerId(5);
+        before?.Invoke();
         (bool, string)? result = null;
         SqlManager._obj.SyncData((ok, message) => result = (ok, message));
-        OnlineHarness.Until(app, () => peer.Read(16 + 22).Length > 0, 1);
-        beforeReply?.Invoke();
+        OnlineHarness.Until(app, () => false, 0.3f);
+        peer.Read(16 + 22);
+        whileWaiting?.Invoke();
         peer.Send(NetWire.Frame(eMsgType.MSG_USER_GET_DATA, 5, downloadReply));
-        OnlineHarness.Until(app, () => result != null, 2);
-        if (result == null && keep == null)
+        OnlineHarness.Until(app, () => result != null, 1);
+        if (result == null)
         {
-            // The merge went through: answer the upload as a server would.
             var head = peer.Read(16);
-            peer.Read(BitConverter.ToUInt16(head, 6) - 12);
+            var body = peer.Read(BitConverter.ToUInt16(head, 6) - 12);
+            int k = BitConverter.ToInt32(body, 0);
+            uploaded = Encoding.UTF8.GetString(ToolBox._obj.UncompressByte(body[(8 + k)..])!);
             peer.Send(NetWire.Frame(eMsgType.MSG_USER_SET_DATA, 5, [1]));
             OnlineHarness.Until(app, () => result != null, 5);
         }
+        afterwards?.Invoke();
         return result;
+    }
+
+    [Fact]
+    public void A_level_won_while_the_download_is_on_its_way_is_kept_and_uploaded()
+    {
+        // The app starts inside the sync below, so these reach its services when they run.
+        static DataManager dm() => DataManager._obj;
+        void Before()
+        {
+            dm().SetGameType(eGameType.TYPE_SOKOBAN_GAME);
+            dm().SetGameMode(eGameMode.MODE_LEVELS);
+            SqlManager._obj.SaveData(Sokoban, 5);
+        }
+        void WinTwo()
+        {
+            foreach (int level in new[] { 5, 6 })
+            {
+                dm().SetCurLevel(level);
+                dm().SetUnlockLevel();
+            }
+        }
+        int kept = 0;
+        var result = SyncAgainst(
+            Payload($"{{\"{Sokoban}\":6}}"),
+            Before,
+            WinTwo,
+            () => kept = Stored(Sokoban),
+            out var uploaded
+        );
+        Assert.Equal((true, ""), result);
+        Assert.Equal(7, kept);
+        Assert.Equal($"{{\"{Sokoban}\":7}}", uploaded);
     }
 
     private static byte[] Payload(string json) => [1, .. ToolBox._obj.CompressByte(Encoding.UTF8.GetBytes(json))!];
