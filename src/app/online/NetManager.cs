@@ -161,6 +161,8 @@ public sealed class NetManager
             return;
         // Half a frame left by the last connection would swallow the first replies of this one.
         m_tcpBuffer.Clear();
+        // Signing in is possible from now on; the saved password's store is made ready here, not in a frame.
+        ProtectedStore.Prepare();
         var email = GetEmail();
         var pass = GetPassword();
         if (email.Length == 0 || pass.Length == 0)

@@ -17,6 +17,20 @@ public static class ProtectedStore
 
     public static string Folder => Path.Combine(SqlManager.DataFolder, "Protected");
 
+    /// <summary>Loads the protection library now, off the main thread, so that the first save or load costs no frame.</summary>
+    public static void Prepare()
+    {
+        try
+        {
+            lock (Gate)
+                Protector();
+        }
+        catch (Exception e)
+        {
+            Log.Info($"protected storage: {e.Message}");
+        }
+    }
+
     public static void Save(string name, string secret)
     {
         try
