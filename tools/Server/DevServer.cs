@@ -101,7 +101,10 @@ public sealed class DevServer : IDisposable
             socket.NoDelay = true;
             var session = new GameSession(socket, _store, _log);
             lock (_running)
+            {
+                _running.RemoveAll(t => t.IsCompleted);
                 _running.Add(Task.Run(() => session.Run(_stop.Token)));
+            }
         }
     }
 

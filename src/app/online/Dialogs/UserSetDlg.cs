@@ -16,10 +16,13 @@ public sealed class UserSetDlg : AccountDlg
     public string m_sSignIn = "Sign In";
     public string m_sSignOut = "Sign Out";
 
+    private Label? _who;
+
     public override void Start()
     {
         base.Start();
         m_txSignIn = m_btnSignOut!.Get("Text").Require<Label>();
+        _who = Node.Get("Image/Who").Require<Label>();
         Bind(m_btnSyncData!, BtnSyncData);
         Bind(m_btnModifyName!, BtnModifyName);
         Bind(m_btnModifyPass!, BtnModifyPass);
@@ -37,10 +40,9 @@ public sealed class UserSetDlg : AccountDlg
         var text = NetManager._obj.IsSignIn() ? m_sSignOut : m_sSignIn;
         if (m_txSignIn.Text != text)
             Ui.SetButtonText(m_btnSignOut!, text);
-        var who = Node.Get("Image/Who").Require<Label>();
         var line = NetManager._obj.IsSignIn() ? "Signed in as " + NetManager._obj.GetNickname() : "Not signed in";
-        if (who.Text != line)
-            who.Text = line;
+        if (_who!.Text != line)
+            _who.Text = line;
     }
 
     /// <summary>True when a player is signed in; otherwise opens the sign-in dialog.</summary>
