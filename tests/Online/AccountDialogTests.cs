@@ -218,4 +218,33 @@ public class AccountDialogTests
             File.Delete(gif);
         }
     }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 1 })]
+    [InlineData(new byte[] { 1, 9, 0, 0, 0 })]
+    public void A_sign_in_reply_too_short_to_read_ends_the_wait_and_signs_nobody_in(byte[] reply)
+    {
+        using var app = Harness.Home();
+        var saved = Environment.GetEnvironmentVariable("TAVOLIN_CONFIG_URL");
+        // An endpoint for the moment of the press, so that the request goes out and waits.
+        Environment.SetEnvironmentVariable("TAVOLIN_CONFIG_URL", "https://127.0.0.1:9/config");
+        try
+        {
+            var dlg = Open(app, ePopDlgType.POPDLG_SIGN_IN);
+            OnlineHarness.Type(app, "InputEmail", "ada@example.org");
+            OnlineHarness.Type(app, "InputPass", "pw");
+            app.Pilot.Tap("BtnSignIn");
+            Assert.False(dlg.Get("Image/BtnSignIn").Require<Button>().Interactable);
+            NetManager._obj.TriggerCBFun(eMsgType.MSG_SIGN_IN, eNetCBState.NETCB_DATA, reply);
+            app.Pilot.Tick();
+            Assert.True(dlg.Get("Image/BtnSignIn").Require<Button>().Interactable);
+            Assert.False(NetManager._obj.IsSignIn());
+            Assert.True(PopDlgManager._obj.IsShowPopDlg(ePopDlgType.POPDLG_SIGN_IN));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TAVOLIN_CONFIG_URL", saved);
+        }
+    }
 }

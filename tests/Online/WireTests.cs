@@ -225,4 +225,17 @@ public sealed class WireTests : IDisposable
         );
         Assert.Equal("\u0001sent", got[0]);
     }
+
+    [Fact]
+    public void Replies_too_short_for_their_reader_are_read_as_nothing()
+    {
+        Assert.Null(NetWire.PlayerId([1, 2, 3, 4, 5, 6, 7, 8]));
+        Assert.Null(NetWire.PlayerId([0, 2, 3, 4, 5, 6, 7, 8, 9]));
+        Assert.Equal(0x0908070605040302ul, NetWire.PlayerId([1, 2, 3, 4, 5, 6, 7, 8, 9]));
+        Assert.Empty(NetWire.RankRows([]));
+        Assert.Empty(NetWire.RankRows([1, 2, 3]));
+        Assert.Empty(NetWire.RankRows(ToolBox._obj.CompressByte(new byte[75])!));
+        Assert.Equal("", NetWire.Message([1]));
+        Assert.Equal("", NetWire.Message([]));
+    }
 }
