@@ -46,6 +46,7 @@ public sealed class NetManager
 
     // ---- life ----
 
+    /// <summary>Shows the account and leaderboard buttons when an endpoint is set, and starts looking for the server.</summary>
     public void Init()
     {
         HomeScene.OnlineButtons = Configured;

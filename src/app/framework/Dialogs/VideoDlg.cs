@@ -64,6 +64,18 @@ public sealed class VideoDlg : PopDlgBase
         m_vPlayer.Play();
     }
 
+    public override void Update()
+    {
+        if (m_btnPlayPause == null)
+            return;
+        var text = m_vPlayer?.IsPlaying == true ? "Pause" : "Play";
+        if (m_btnPlayPause.Get("Text").Require<Label>().Text != text)
+        {
+            Ui.SetButtonText(m_btnPlayPause, text);
+            m_btnPlayPause.Get("Icon").Require<Label>().Text = m_vPlayer?.IsPlaying == true ? Icons.Pause : Icons.Play;
+        }
+    }
+
     /// <summary>Pauses the video while it plays, else plays it.</summary>
     public void BtnPlayPause()
     {
@@ -90,7 +102,7 @@ public sealed class VideoDlg : PopDlgBase
             )
             .Require<Label>();
         dlg.m_btnPlayPause = card.Add(
-            Ui.Button("BtnPlayPause", "Play / Pause", 250, Theme.ButtonHeight, null, ButtonStyle.Secondary, Icons.Play)
+            Ui.Button("BtnPlayPause", "Play", 250, Theme.ButtonHeight, null, ButtonStyle.Secondary, Icons.Play)
                 .At(-140, -350)
         );
         dlg.m_btnClose = card.Add(
