@@ -41,6 +41,9 @@ public static class Program
                 .WithDescription("Measures tick and draw cost and memory per scene.");
             config.AddCommand<DriveCommand>("drive").IsHidden();
             config.AddCommand<SoakCommand>("soak").WithDescription("Seeded random input against every scene.");
+            config
+                .AddCommand<ServerCommand>("server")
+                .WithDescription("The development account server, on loopback; prints the settings that reach it.");
         });
         return app.Run(args);
     }

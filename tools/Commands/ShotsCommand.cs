@@ -281,6 +281,7 @@ public static class Shots
         ("zuze-win", app => ZuzeShots.Win(app, 2).Pilot.Wait(1.2f)),
         ("zuze-lose", app => ZuzeShots.Lose(app, 40).Pilot.Wait(1.2f)),
         .. SolitaireShots.All,
+        .. Tavolin.Tools.Commands.OnlineShots.All,
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>
