@@ -198,8 +198,16 @@ public sealed partial class SqlManager
 
     // ---- level database ----
 
+    /// <summary>
+    /// For the level tools and tests: when set, a level row comes from here (given the table and the level) instead
+    /// of from the level database, so that a candidate level can be tried in its real scene.
+    /// </summary>
+    public static Func<string, int, string?>? RowSource { get; set; }
+
     public string? LoadLevelData()
     {
+        if (RowSource is { } source && DataManager._obj.GetGameMode() == eGameMode.MODE_LEVELS)
+            return source(TableFor(withSingleLevel: true), DataManager._obj.GetCurLevel());
         try
         {
             var db = m_sqlLevelData ?? throw new InvalidOperationException("the level database is closed");
