@@ -181,6 +181,11 @@ public sealed class SheetCommand : Command<GameSettings>
             "puzzledots",
             (rows, path) => Levels.PuzzleDots.PuzzleDotsContactSheet.Write(rows.ToList(), path)
         ),
+        (
+            "TYPE_DRAG_LINE_GAMEMODE_LEVELS",
+            "linepuzzle",
+            (rows, path) => Levels.LinePuzzle.LinePuzzleContactSheet.Write(rows, path)
+        ),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)

@@ -235,6 +235,13 @@ public static class Shots
         ("plumber-move", app => PlumberTurn(Plumber(app, 40)).Pilot.Tick(3)),
         ("plumber-hint", app => Plumber(app, 60).Pilot.Tap("Hint").Wait(0.05f)),
         ("plumber-win", app => PlumberWin(app, 20).Pilot.Wait(1.6f)),
+        ("linepuzzle-early", app => LinePuzzleShots.Open(app, 2)),
+        ("linepuzzle-middle", app => LinePuzzleShots.Open(app, 100)),
+        ("linepuzzle-late", app => LinePuzzleShots.Open(app, 200)),
+        ("linepuzzle-move", app => LinePuzzleShots.Dragging(app, 70)),
+        ("linepuzzle-spring", app => LinePuzzleShots.Springing(app, 30)),
+        ("linepuzzle-hint", app => LinePuzzleShots.Hint(app, 45)),
+        ("linepuzzle-win", app => LinePuzzleShots.Win(app, 12).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>
