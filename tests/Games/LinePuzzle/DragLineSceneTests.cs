@@ -57,9 +57,15 @@ public class DragLineSceneTests
     public void A_missed_release_springs_the_line_back_and_a_new_grab_puts_it_straight_at_once()
     {
         using var app = Level(Game, 30, unlocked: 30);
-        var (grab, _) = LinePuzzleSolutionPlayer.Drag(Data(30).vHint[0]);
+        var step = Data(30).vHint[0];
+        var line = Scene.Board.Lines.First(l => l.SameEnds(step.xs, step.ys, step.xs2, step.ys2));
+        // A point of the line away from every node, so that letting go there hooks nothing.
+        var onBoard = Enumerable
+            .Range(1, 99)
+            .Select(i => Vector2.Lerp(Scene.Board.Start(line), Scene.Board.End(line), i / 100f))
+            .First(p => Scene.Board.NodeNear(p) == null && Scene.Board.Pick(p) == line);
+        var grab = Screen(onBoard);
         string before = Shape();
-        var line = Scene.Board.Pick(Vector2.Transform(grab, Inverse()))!;
         var graphic = Scene.GraphicOf(line)!;
         // A release just beside the line only straightens it.
         app.Pilot.Press(grab).MoveTo(grab + new Vector2(0, 0.4f)).Release(grab + new Vector2(0, 0.4f));
@@ -78,12 +84,6 @@ public class DragLineSceneTests
         Assert.NotEqual(bent, graphic.m_vPoint);
         app.Pilot.Release(grab);
         Assert.Equal([90, 67, 51, 42, 37.5f, 33, 28.5f, 24, 19.5f, 15, 10.5f, 6, 1.5f], DragLineScene.Swings());
-    }
-
-    private static Matrix3x2 Inverse()
-    {
-        Matrix3x2.Invert(Scene.m_imgGame!.Node.WorldMatrix, out var inv);
-        return inv;
     }
 
     [Fact]

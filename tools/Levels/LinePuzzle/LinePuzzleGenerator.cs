@@ -95,6 +95,8 @@ public sealed class LinePuzzleGenerator : ILevelGenerator
         for (int level = 2; level <= LevelCount; level++)
         {
             var pool = pools[level].Where(c => !used.Contains(c.Key)).ToList();
+            if (WantsCut(level) && pool.Any(c => c.Cuts > 0))
+                pool = pool.Where(c => c.Cuts > 0).ToList();
             if (pool.Count == 0)
                 throw new InvalidOperationException($"no figure left for level {level}");
             var previous = levels[^1].Kind;
@@ -155,14 +157,20 @@ public sealed class LinePuzzleGenerator : ILevelGenerator
         var pool = new List<Candidate>();
         var keys = new HashSet<string>();
         bool needCut = level == CutsFrom;
-        for (int attempt = 0; attempt < Attempts && pool.Count < Candidates; attempt++)
+        bool preferCuts = WantsCut(level);
+        for (
+            int attempt = 0;
+            attempt < Attempts
+                && (pool.Count < Candidates || preferCuts && !pool.Any(c => c.Cuts > 0) && attempt < Attempts / 2);
+            attempt++
+        )
         {
             var (columns, rows) = Grid(level, rng);
             var figure = LinePuzzleFigures.Make(rng, columns, rows);
             if (figure == null || figure.Lines.Count < hooks + 2)
                 continue;
-            var undone = TakeApart(rng, figure.Lines, hooks, needCut, out int cuts);
-            if (undone == null || needCut && cuts == 0)
+            var undone = TakeApart(rng, figure.Lines, hooks, preferCuts && rng.Next(2) == 0, out _);
+            if (undone == null)
                 continue;
             var (start, steps) = undone.Value;
             var data = Row(columns, rows, start, figure.Lines, []);
@@ -176,11 +184,33 @@ public sealed class LinePuzzleGenerator : ILevelGenerator
             data.vHint = best;
             for (int i = 0; i < best.Count; i++)
                 best[i].id = i + 1;
+            int cuts = Cuts(data);
+            if (needCut && cuts == 0)
+                continue;
             var key = Key(columns, rows, start, figure.Lines);
             if (keys.Add(key))
                 pool.Add(new Candidate(data, figure.Kind, key, cuts));
         }
         return pool;
+    }
+
+    /// <summary>From the level that brings it in, every third level asks for a hook onto a node inside a line where
+    /// it can have one.</summary>
+    private static bool WantsCut(int level) => level == CutsFrom || level > CutsFrom && level % 3 == 0;
+
+    /// <summary>How many of a level's solution steps hook onto a node inside another line.</summary>
+    public static int Cuts(DragLineData data)
+    {
+        var board = LinePuzzleSolver.Board(data);
+        int cuts = 0;
+        foreach (var h in data.vHint)
+        {
+            var n = new GridNode(h.xd, h.yd);
+            if (board.Lines.Any(l => GridSegment.Of(l).Inside(n)))
+                cuts++;
+            board.Hook(board.Lines.First(l => l.SameEnds(h.xs, h.ys, h.xs2, h.ys2)), h.yd, h.xd);
+        }
+        return cuts;
     }
 
     /// <summary>The steps as hint rows, when they replay on the rules and rebuild the target; null otherwise.</summary>
