@@ -157,6 +157,24 @@ public class DragLineSceneTests
     }
 
     [Fact]
+    public void Every_line_of_both_boards_is_drawn_along_its_own_ends()
+    {
+        using var app = Level(Game, 1);
+        var board = Scene.Board;
+        Assert.Equal(4, board.Lines.Count);
+        foreach (var line in board.Lines)
+        {
+            // A straight band of width 16: its first corner lies 8 units from the start, its last 8 from the end.
+            var band = Scene.GraphicOf(line)!.m_vPoint;
+            Assert.Equal(8, Vector2.Distance(band[0], board.Start(line)), 2);
+            Assert.Equal(8, Vector2.Distance(band[^2], board.End(line)), 2);
+        }
+        var targets = Scene.m_dataScene.vNodeLineTarget;
+        Assert.Equal(5, targets.Count);
+        Assert.Equal(5, targets.Select(t => t.Graphic.m_vPoint[0]).Distinct().Count());
+    }
+
+    [Fact]
     public void A_press_away_from_every_line_grabs_nothing_and_changes_nothing()
     {
         using var app = Level(Game, 2, unlocked: 2);
