@@ -185,4 +185,27 @@ public class DragLineSceneTests
         Assert.Null(Scene.m_dataScene.nodeLineMouse);
         Assert.False(Scene.m_dataScene.tagPrompt.dotMouse!.Node.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("{\"nHCt\":9,\"nVCt\":3,\"vResult\":[{\"xs\":0,\"ys\":0,\"xd\":1,\"yd\":0}]}")]
+    [InlineData("{\"nHCt\":3,\"nVCt\":3,\"vStart\":[{\"xs\":0,\"ys\":0,\"xd\":3,\"yd\":0}],\"vResult\":[]}")]
+    [InlineData("{\"nHCt\":3,\"nVCt\":3,\"vResult\":[{\"xs\":1,\"ys\":1,\"xd\":1,\"yd\":1}]}")]
+    [InlineData("{\"nHCt\":3,\"nVCt\":3,\"vResult\":[{\"xs\":0,\"ys\":0,\"xd\":1,\"yd\":0}],\"vHint\":[{\"xd\":4}]}")]
+    [InlineData("{\"nHCt\":-1")]
+    public void A_malformed_level_row_says_so_and_offers_the_way_back(string row)
+    {
+        using var app = Level(Game, 1);
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={SqlManager._obj.LevelDatabasePath}"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "UPDATE TYPE_DRAG_LINE_GAMEMODE_LEVELS SET sValue = $v WHERE nLevel = 1";
+            cmd.Parameters.AddWithValue("$v", row);
+            Assert.Equal(1, cmd.ExecuteNonQuery());
+        }
+        SwitchSceneManager._obj.Switch("DragLine");
+        app.Pilot.Wait(0.1f);
+        app.WaitForScene("DragLine");
+        Assert.True(app.Pilot.WaitUntil(() => PopDlgManager._obj.IsShowPopDlg(ePopDlgType.POPDLG_LOSE_LEVEL), 3));
+    }
 }
