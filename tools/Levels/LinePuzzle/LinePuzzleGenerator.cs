@@ -8,7 +8,7 @@ namespace Tavolin.Tools.Levels.LinePuzzle;
 /// joining that line up again), so the start is the figure with some bends pulled straight. The level keeps only
 /// when its hooks, replayed on the real rules, rebuild the figure, and the solver proves that no fewer hooks do:
 /// 1 hook at first, 8 at the end. Level 1 is a house drawn by hand; level 3 brings in the hook onto a node inside a
-/// line.
+/// line, and every third level after it has one where its pool allows.
 /// </summary>
 public sealed class LinePuzzleGenerator : ILevelGenerator
 {
@@ -169,7 +169,7 @@ public sealed class LinePuzzleGenerator : ILevelGenerator
             var figure = LinePuzzleFigures.Make(rng, columns, rows);
             if (figure == null || figure.Lines.Count < hooks + 2)
                 continue;
-            var undone = TakeApart(rng, figure.Lines, hooks, preferCuts && rng.Next(2) == 0, out _);
+            var undone = TakeApart(rng, figure.Lines, hooks, preferCuts && rng.Next(2) == 0);
             if (undone == null)
                 continue;
             var (start, steps) = undone.Value;
@@ -238,11 +238,9 @@ public sealed class LinePuzzleGenerator : ILevelGenerator
         Random rng,
         List<GridSegment> figure,
         int hooks,
-        bool preferCuts,
-        out int cuts
+        bool preferCuts
     )
     {
-        cuts = 0;
         var lines = figure.ToList();
         var steps = new List<(GridSegment, GridNode)>();
         for (int k = 0; k < hooks; k++)
@@ -257,8 +255,6 @@ public sealed class LinePuzzleGenerator : ILevelGenerator
                     ? vanishing[rng.Next(vanishing.Count)]
                     : moves[rng.Next(moves.Count)];
             lines = move.Before;
-            if (move.Cut)
-                cuts++;
             steps.Insert(0, (move.Line, move.Node));
         }
         return (lines, steps);

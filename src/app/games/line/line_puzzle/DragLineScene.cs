@@ -634,8 +634,6 @@ namespace Tavolin
 
         public float Duration => _parts.Sum(p => p.Duration);
 
-        public IReadOnlyList<(Vector2 From, Vector2 To, float Duration)> Parts => _parts;
-
         public PiecewiseMove To(Vector2 to, float speed)
         {
             _parts.Add((_end, to, Vector2.Distance(_end, to) / speed));
