@@ -208,6 +208,11 @@ public sealed class SheetCommand : Command<GameSettings>
             (rows, path) =>
                 Levels.Solitaire.SolitaireContactSheet.Write(Levels.Solitaire.SolitaireGenerator.LevelsTable, rows, path)
         ),
+        (
+            "TYPE_DRAG_LINE_GAMEMODE_LEVELS",
+            "linepuzzle",
+            (rows, path) => Levels.LinePuzzle.LinePuzzleContactSheet.Write(rows, path)
+        ),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)

@@ -282,6 +282,13 @@ public static class Shots
         ("zuze-lose", app => ZuzeShots.Lose(app, 40).Pilot.Wait(1.2f)),
         .. SolitaireShots.All,
         .. Tavolin.Tools.Commands.OnlineShots.All,
+        ("linepuzzle-early", app => LinePuzzleShots.Open(app, 2)),
+        ("linepuzzle-middle", app => LinePuzzleShots.Open(app, 100)),
+        ("linepuzzle-late", app => LinePuzzleShots.Open(app, 200)),
+        ("linepuzzle-move", app => LinePuzzleShots.Dragging(app, 70)),
+        ("linepuzzle-spring", app => LinePuzzleShots.Springing(app, 30)),
+        ("linepuzzle-hint", app => LinePuzzleShots.Hint(app, 45)),
+        ("linepuzzle-win", app => LinePuzzleShots.Win(app, 12).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

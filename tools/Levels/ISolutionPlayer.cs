@@ -39,6 +39,7 @@ public static class SolutionPlayers
         new BlockPuzzle.BlockPuzzleSolutionPlayer(),
         new Zuze.ZuzeSolutionPlayer(),
         .. Solitaire.SolitaireSolutionPlayer.All(),
+        new LinePuzzle.LinePuzzleSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

@@ -34,6 +34,7 @@ public static class LevelGenerators
         new BlockPuzzle.BlockPuzzleGenerator(),
         new Zuze.ZuzeGenerator(),
         .. Solitaire.SolitaireGenerator.All(),
+        new LinePuzzle.LinePuzzleGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

@@ -49,5 +49,7 @@ public static class Games
         Json.Register(SolitaireJson.Default);
         Scenes.RegisterScene("SolitairePuzzle", SolitaireLayout.BuildLevels);
         Scenes.RegisterScene("SolitaireArcade", SolitaireLayout.BuildSingle);
+        Json.Register(DragLineJson.Default);
+        Scenes.RegisterScene("DragLine", DragLineLayout.Build);
     }
 }
