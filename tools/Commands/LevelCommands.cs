@@ -206,7 +206,11 @@ public sealed class SheetCommand : Command<GameSettings>
             "TYPE_SOLITAIRE_GAMEMODE_LEVELS",
             "solitaire",
             (rows, path) =>
-                Levels.Solitaire.SolitaireContactSheet.Write(Levels.Solitaire.SolitaireGenerator.LevelsTable, rows, path)
+                Levels.Solitaire.SolitaireContactSheet.Write(
+                    Levels.Solitaire.SolitaireGenerator.LevelsTable,
+                    rows,
+                    path
+                )
         ),
         (
             "TYPE_DRAG_LINE_GAMEMODE_LEVELS",
