@@ -181,6 +181,11 @@ public sealed class SheetCommand : Command<GameSettings>
             "puzzledots",
             (rows, path) => Levels.PuzzleDots.PuzzleDotsContactSheet.Write(rows.ToList(), path)
         ),
+        (
+            "TYPE_UNLOCK_SNAKE_GAMEMODE_LEVELS",
+            "unlocksnake",
+            (rows, path) => Levels.UnlockSnake.UnlockSnakeContactSheet.Write(rows.ToList(), path)
+        ),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)

@@ -235,6 +235,14 @@ public static class Shots
         ("plumber-move", app => PlumberTurn(Plumber(app, 40)).Pilot.Tick(3)),
         ("plumber-hint", app => Plumber(app, 60).Pilot.Tap("Hint").Wait(0.05f)),
         ("plumber-win", app => PlumberWin(app, 20).Pilot.Wait(1.6f)),
+        ("unlocksnake-early", app => UnlockSnakeShots.Open(app, 2).Pilot.Wait(0.3f)),
+        ("unlocksnake-middle", app => UnlockSnakeShots.Open(app, 50).Pilot.Wait(0.3f)),
+        ("unlocksnake-late", app => UnlockSnakeShots.Open(app, UnlockSnakeShots.LevelCount()).Pilot.Wait(0.3f)),
+        ("unlocksnake-move", app => UnlockSnakeShots.Moving(app, 30, 4)),
+        ("unlocksnake-hint", app => UnlockSnakeShots.Hint(app, 3)),
+        ("unlocksnake-hint-failed", app => UnlockSnakeShots.HintFails(app, 3)),
+        ("unlocksnake-win", app => UnlockSnakeShots.Win(app, 1).Pilot.Wait(2.5f)),
+        ("unlocksnake-lose", app => UnlockSnakeShots.Lose(app, 40).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -25,6 +25,7 @@ public static class SolutionPlayers
         new LinkCharacter.LinkCharacterSolutionPlayer(),
         new VedoDedizud.VedoDedizudSolutionPlayer(),
         new Plumber.PipeSolutionPlayer(),
+        new UnlockSnake.UnlockSnakeSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

@@ -26,6 +26,7 @@ public static class LevelGenerators
         new LinkCharacterGenerator(),
         new VedoDedizudGenerator(),
         new Plumber.PipeGenerator(),
+        new UnlockSnake.UnlockSnakeGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

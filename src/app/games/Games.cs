@@ -29,5 +29,7 @@ public static class Games
         Scenes.RegisterScene("VedoDedizud", VedoDedizudLayout.Build);
         Json.Register(PipeJson.Default);
         Scenes.RegisterScene("Plumber", PipeLayout.Build);
+        Json.Register(UnlockSnakeJson.Default);
+        Scenes.RegisterScene("UnlockSnake", UnlockSnakeLayout.Build);
     }
 }
