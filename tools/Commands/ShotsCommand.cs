@@ -241,7 +241,9 @@ public static class Shots
         ("unlocksnake-move", app => UnlockSnakeShots.Moving(app, 30, 4)),
         ("unlocksnake-hint", app => UnlockSnakeShots.Hint(app, 3)),
         ("unlocksnake-hint-failed", app => UnlockSnakeShots.HintFails(app, 3)),
+        ("unlocksnake-entering", app => UnlockSnakeShots.Win(app, 2).Pilot.Wait(0.3f)),
         ("unlocksnake-win", app => UnlockSnakeShots.Win(app, 1).Pilot.Wait(2.5f)),
+        ("unlocksnake-bomb", app => UnlockSnakeShots.OntoBomb(app, 30).Pilot.Wait(0.1f)),
         ("unlocksnake-lose", app => UnlockSnakeShots.Lose(app, 40).Pilot.Wait(1.2f)),
     ];
 

@@ -66,10 +66,25 @@ public static class UnlockSnakeShots
         return app;
     }
 
+    /// <summary>The shortest way to step the head onto a bomb, played; the last swipe's blast is under way.</summary>
+    public static AppDriver OntoBomb(AppDriver app, int level)
+    {
+        Open(app, level);
+        var moves = LosingMoves(Row(level), onto: eSnakeMoveKind.Bomb);
+        for (int i = 0; i < moves.Count; i++)
+        {
+            Swipe(app, moves[i]);
+            if (i < moves.Count - 1)
+                UnlockSnakeSolutionPlayer.WaitForRest(app);
+        }
+        app.Pilot.Wait(0.2f);
+        return app;
+    }
+
     private static void Swipe(AppDriver app, byte move) =>
         app.Pilot.Swipe(new Vector2(0, -200), UnlockSnakeSolutionPlayer.SwipeOf((eSnakeMoveDirect)move));
 
-    private static List<byte> LosingMoves(UnlockSnakeData data)
+    private static List<byte> LosingMoves(UnlockSnakeData data, eSnakeMoveKind? onto = null)
     {
         var queue = new Queue<(UnlockSnakeBoard Board, List<byte> Moves)>();
         queue.Enqueue((UnlockSnakeSolver.Board(data), []));
@@ -80,8 +95,9 @@ public static class UnlockSnakeShots
             for (byte m = 0; m < 4; m++)
             {
                 var next = board.Clone();
+                var kind = next.Plan((eSnakeMoveDirect)m).Kind;
                 var outcome = next.Play((eSnakeMoveDirect)m);
-                if (outcome == eSnakeOutcome.Lost)
+                if (outcome == eSnakeOutcome.Lost && (onto == null || kind == onto))
                     return [.. moves, m];
                 if (outcome == eSnakeOutcome.Moved && seen.Add(next.StateKey()))
                     queue.Enqueue((next, [.. moves, m]));

@@ -30,6 +30,7 @@ public static class UnlockSnakeLayout
     private static readonly SKColor WoodLight = new(224, 170, 104);
     private static readonly SKColor BombBody = new(46, 48, 58);
     private static readonly SKColor BombShine = new(110, 114, 130);
+    private static readonly SKColor Backdrop = new(38, 41, 48);
     private static readonly SKColor Portal = new(150, 110, 220);
     private static readonly SKColor PortalDeep = new(40, 26, 70);
 
@@ -49,6 +50,7 @@ public static class UnlockSnakeLayout
             out var scene
         );
         var board = root.Get("Canvas/Safe/Board");
+        scene.m_gmBackdrop = board.Add(Ui.Panel("Backdrop", 0, 0, Backdrop, 18, raycast: false));
         var grid = board.Add(Ui.Node("Grid"));
         scene.m_gmBoard = grid;
         scene.imgWall = Template(grid, "Wall", WallSprite);
@@ -84,6 +86,9 @@ public static class UnlockSnakeLayout
         int colOffset = 1 - (columns + 1) / 2;
         return new Vector2((column + colOffset) * Cell, (rowTop - row) * Cell);
     }
+
+    /// <summary>The backdrop's margin around the grid, in screen units.</summary>
+    public const float BackdropMargin = 6;
 
     /// <summary>Whether a cell lies on screen when the board stands as <see cref="Placement"/> puts it; the left and
     /// bottom edges of the screen count as on it. The scene measures the same through its nodes.</summary>

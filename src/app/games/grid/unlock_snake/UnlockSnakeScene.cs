@@ -35,6 +35,9 @@ public sealed class UnlockSnakeScene : GameSceneBase
     /// <summary>The templates' parent, placed and scaled for the level.</summary>
     public Node? m_gmBoard;
 
+    /// <summary>The panel behind the grid, sized to it.</summary>
+    public Node? m_gmBackdrop;
+
     private const float SwipeMin = 7;
     private const float BlinkPeriod = 3;
     private const float BlinkTime = 0.3f;
@@ -94,6 +97,8 @@ public sealed class UnlockSnakeScene : GameSceneBase
         var (scale, position) = UnlockSnakeLayout.Placement(rows, columns);
         m_gmBoard!.Scale = new Vector2(scale, scale);
         m_gmBoard.Position = position;
+        float margin = 2 * UnlockSnakeLayout.BackdropMargin;
+        m_gmBackdrop?.Size = new Vector2(columns * fItemSize * scale + margin, rows * fItemSize * scale + margin);
         imgConvert = Clone(imgSnake!);
         imgConvert.Node.SetActive(false);
         for (int r = 0; r < rows; r++)
