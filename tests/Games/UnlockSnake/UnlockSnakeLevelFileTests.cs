@@ -45,9 +45,9 @@ public partial class UnlockSnakeLevelFileTests
     }
 
     [Fact]
-    public void Later_levels_need_their_food_and_boxes_and_their_bombs_bar_a_shorter_way()
+    public void Past_the_first_lessons_levels_need_their_food_and_boxes_and_their_bombs_bar_a_shorter_way()
     {
-        for (var n = 37; n <= Levels.Count; n++)
+        for (var n = 4; n <= Levels.Count; n++)
         {
             var level = Levels[n - 1];
             var draft = new UnlockSnakeDraft(level.vData.Count, level.vData[0].Count);

@@ -38,6 +38,13 @@ public class UnlockSnakeSceneTests
         Assert.Equal(new SnakeCell(4, 3), Scene.Board!.Snake[0]);
         foreach (var (k, seg) in Scene.mapSnake)
             Assert.Equal(Scene.CellPos(Scene.Board.Snake[k]), seg.imgSnake!.Node.Position);
+
+        // The level tools judge falls off the screen by the layout alone; the scene measures through its nodes.
+        var board = Scene.Board;
+        var onScreen = UnlockSnakeLayout.OnScreen(board.Rows, board.Columns);
+        for (var r = -8; r < board.Rows + 12; r++)
+        for (var c = -6; c < board.Columns + 6; c++)
+            Assert.Equal(onScreen(new SnakeCell(r, c)), board.IsOnScreen(new SnakeCell(r, c)));
     }
 
     [Fact]

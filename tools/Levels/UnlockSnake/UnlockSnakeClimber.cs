@@ -101,9 +101,8 @@ public sealed class UnlockSnakeClimber(Random rng, SnakeRecipe recipe, int level
             if (!needed)
                 missing++;
         }
-        // Past the first lessons a level holds at least one kind of piece, and later two.
-        var wanted = level < 37 ? 1 : 2;
-        return missing + Math.Max(0, wanted - kinds);
+        missing += recipe.Required.Count(kind => draft.Count(kind) == 0);
+        return missing + Math.Max(0, recipe.Kinds - kinds);
     }
 
     private UnlockSnakeDraft RandomDraft()

@@ -26,11 +26,11 @@ public sealed class UnlockSnakeGenerator : ILevelGenerator
     public static SnakeRecipe Recipe(int level) =>
         level switch
         {
-            <= 12 => new SnakeRecipe(2, 3, 2, 0, 0),
-            <= 24 => new SnakeRecipe(2, 4, 1, 1, 0),
-            <= 36 => new SnakeRecipe(2, 4, 2, 0, 3),
-            <= 60 => new SnakeRecipe(2, 4, 2, 1, 2),
-            _ => new SnakeRecipe(2, 5, 3, 2, 3),
+            <= 12 => new SnakeRecipe(2, 3, 2, 0, 0, [eSnakeElement.FOOD], 1),
+            <= 24 => new SnakeRecipe(2, 4, 1, 1, 0, [eSnakeElement.BOX], 1),
+            <= 36 => new SnakeRecipe(2, 4, 2, 0, 3, [eSnakeElement.BOMB], 1),
+            <= 60 => new SnakeRecipe(2, 4, 2, 1, 2, [], 2),
+            _ => new SnakeRecipe(2, 5, 3, 2, 3, [eSnakeElement.BOX], 2),
         };
 
     private static readonly int[] StageStarts = [4, 13, 25, 37, 61];

@@ -1,7 +1,16 @@
 namespace Tavolin.Tools.Levels.UnlockSnake;
 
-/// <summary>Which pieces a level may hold, and the snake's starting length.</summary>
-public sealed record SnakeRecipe(int MinLength, int MaxLength, int MaxFood, int MaxBoxes, int MaxBombs);
+/// <summary>Which pieces a level may hold, the snake's starting length, the kinds of piece it must hold and how many
+/// kinds at least.</summary>
+public sealed record SnakeRecipe(
+    int MinLength,
+    int MaxLength,
+    int MaxFood,
+    int MaxBoxes,
+    int MaxBombs,
+    eSnakeElement[] Required,
+    int Kinds
+);
 
 /// <summary>
 /// A level being drawn: a grid of element values, changed in place by small mutations (a wall cell toggled, a piece
