@@ -31,11 +31,12 @@ public class UnlockSnakeSceneTests
         Play(app, eSnakeMoveDirect.LEFT, eSnakeMoveDirect.DOWN);
         Assert.Equal("0", app.Text("Moves"));
 
+        var head = Scene.Board!.Snake[0];
         app.Pilot.Swipe(BoardPoint, Harness.Right).Tick(3);
         app.Pilot.Swipe(BoardPoint, Harness.Right);
         UnlockSnakeSolutionPlayer.WaitForRest(app);
         Assert.Equal("1", app.Text("Moves"));
-        Assert.Equal(new SnakeCell(4, 3), Scene.Board!.Snake[0]);
+        Assert.Equal(head.Next(eSnakeMoveDirect.RIGHT), Scene.Board.Snake[0]);
         foreach (var (k, seg) in Scene.mapSnake)
             Assert.Equal(Scene.CellPos(Scene.Board.Snake[k]), seg.imgSnake!.Node.Position);
 
