@@ -29,6 +29,9 @@ public static class Program
                         .AddCommand<VerifyCommand>("verify")
                         .WithDescription("Replays every level's solution in its real scene, as pointer input.");
                     levels.AddCommand<VerifyRangeCommand>("verify-range").IsHidden();
+                    levels
+                        .AddCommand<TutorialCommand>("tutorial")
+                        .WithDescription("Writes the tutorial pages shipped with the app from the stored solutions.");
                 }
             );
             config

@@ -25,7 +25,11 @@ public static class Settings
         ("TAVOLIN_OTHER_MORE_GAMES_URL", "the maker's page in the other store", ""),
         ("TAVOLIN_FEEDBACK_EMAIL", "where feedback mail goes", "feedback@tavolin.games"),
         ("TAVOLIN_SAMPLE_VIDEO", "address of the video dialog's sample (an animated GIF or WebP)", ""),
-        ("TAVOLIN_UNLOCK_SNAKE_VIDEOS", "tutorial videos of Unlock Snake", ""),
+        (
+            "TAVOLIN_UNLOCK_SNAKE_VIDEOS",
+            "tutorial of Unlock Snake, a web link or a shipped page",
+            "tavolin://tutorial/unlock-snake"
+        ),
         ("TAVOLIN_ZEVEV_IRUV_VIDEOS", "tutorial videos of Zevev Iruv", ""),
         ("TAVOLIN_AD_APP_ID", "the app's id at the advertising network", "tavolin-house"),
         ("TAVOLIN_AD_BANNER_ID", "unit id of the banner", "house-banner"),

@@ -217,6 +217,11 @@ public sealed class SheetCommand : Command<GameSettings>
             "linepuzzle",
             (rows, path) => Levels.LinePuzzle.LinePuzzleContactSheet.Write(rows, path)
         ),
+        (
+            "TYPE_UNLOCK_SNAKE_GAMEMODE_LEVELS",
+            "unlocksnake",
+            (rows, path) => Levels.UnlockSnake.UnlockSnakeContactSheet.Write(rows.ToList(), path)
+        ),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)

@@ -289,6 +289,16 @@ public static class Shots
         ("linepuzzle-spring", app => LinePuzzleShots.Springing(app, 30)),
         ("linepuzzle-hint", app => LinePuzzleShots.Hint(app, 45)),
         ("linepuzzle-win", app => LinePuzzleShots.Win(app, 12).Pilot.Wait(1.2f)),
+        ("unlocksnake-early", app => UnlockSnakeShots.Open(app, 2).Pilot.Wait(0.3f)),
+        ("unlocksnake-middle", app => UnlockSnakeShots.Open(app, 50).Pilot.Wait(0.3f)),
+        ("unlocksnake-late", app => UnlockSnakeShots.Open(app, UnlockSnakeShots.LevelCount()).Pilot.Wait(0.3f)),
+        ("unlocksnake-move", app => UnlockSnakeShots.Moving(app, 30, 4)),
+        ("unlocksnake-hint", app => UnlockSnakeShots.Hint(app, 3)),
+        ("unlocksnake-hint-failed", app => UnlockSnakeShots.HintFails(app, 3)),
+        ("unlocksnake-entering", app => UnlockSnakeShots.Win(app, 2).Pilot.Wait(0.3f)),
+        ("unlocksnake-win", app => UnlockSnakeShots.Win(app, 1).Pilot.Wait(2.5f)),
+        ("unlocksnake-bomb", app => UnlockSnakeShots.OntoBomb(app, 30).Pilot.Wait(0.1f)),
+        ("unlocksnake-lose", app => UnlockSnakeShots.Lose(app, 40).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

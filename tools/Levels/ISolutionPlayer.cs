@@ -40,6 +40,7 @@ public static class SolutionPlayers
         new Zuze.ZuzeSolutionPlayer(),
         .. Solitaire.SolitaireSolutionPlayer.All(),
         new LinePuzzle.LinePuzzleSolutionPlayer(),
+        new UnlockSnake.UnlockSnakeSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

@@ -35,6 +35,7 @@ public static class LevelGenerators
         new Zuze.ZuzeGenerator(),
         .. Solitaire.SolitaireGenerator.All(),
         new LinePuzzle.LinePuzzleGenerator(),
+        new UnlockSnake.UnlockSnakeGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

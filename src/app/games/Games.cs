@@ -51,5 +51,7 @@ public static class Games
         Scenes.RegisterScene("SolitaireArcade", SolitaireLayout.BuildSingle);
         Json.Register(DragLineJson.Default);
         Scenes.RegisterScene("DragLine", DragLineLayout.Build);
+        Json.Register(UnlockSnakeJson.Default);
+        Scenes.RegisterScene("UnlockSnake", UnlockSnakeLayout.Build);
     }
 }
