@@ -29,6 +29,9 @@ public static class Program
                         .AddCommand<VerifyCommand>("verify")
                         .WithDescription("Replays every level's solution in its real scene, as pointer input.");
                     levels.AddCommand<VerifyRangeCommand>("verify-range").IsHidden();
+                    levels
+                        .AddCommand<TutorialCommand>("tutorial")
+                        .WithDescription("Writes the tutorial pages shipped with the app from the stored solutions.");
                 }
             );
             config
@@ -41,6 +44,9 @@ public static class Program
                 .WithDescription("Measures tick and draw cost and memory per scene.");
             config.AddCommand<DriveCommand>("drive").IsHidden();
             config.AddCommand<SoakCommand>("soak").WithDescription("Seeded random input against every scene.");
+            config
+                .AddCommand<ServerCommand>("server")
+                .WithDescription("The development account server, on loopback; prints the settings that reach it.");
         });
         return app.Run(args);
     }

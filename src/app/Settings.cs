@@ -13,6 +13,7 @@ public static class Settings
         ("TAVOLIN_HOME", "the persistent data folder", DefaultHome()),
         ("TAVOLIN_CONFIG_URL", "address of the server-configuration document", ""),
         ("TAVOLIN_CONFIG_KEY", "32-character key of the server-configuration document", ""),
+        ("TAVOLIN_CONFIG_CA", "a PEM certificate trusted as a root for that document, besides the system's", ""),
         (
             "TAVOLIN_STORE_URL",
             "the store's app page, followed by the app's id",
@@ -23,7 +24,12 @@ public static class Settings
         ("TAVOLIN_MORE_GAMES_URL", "the maker's page of other games", ""),
         ("TAVOLIN_OTHER_MORE_GAMES_URL", "the maker's page in the other store", ""),
         ("TAVOLIN_FEEDBACK_EMAIL", "where feedback mail goes", "feedback@tavolin.games"),
-        ("TAVOLIN_UNLOCK_SNAKE_VIDEOS", "tutorial videos of Unlock Snake", ""),
+        ("TAVOLIN_SAMPLE_VIDEO", "address of the video dialog's sample (an animated GIF or WebP)", ""),
+        (
+            "TAVOLIN_UNLOCK_SNAKE_VIDEOS",
+            "tutorial of Unlock Snake, a web link or a shipped page",
+            "tavolin://tutorial/unlock-snake"
+        ),
         ("TAVOLIN_ZEVEV_IRUV_VIDEOS", "tutorial videos of Zevev Iruv", ""),
         ("TAVOLIN_AD_APP_ID", "the app's id at the advertising network", "tavolin-house"),
         ("TAVOLIN_AD_BANNER_ID", "unit id of the banner", "house-banner"),
@@ -38,12 +44,14 @@ public static class Settings
 
     public static string ConfigUrl => Value("TAVOLIN_CONFIG_URL");
     public static string ConfigKey => Value("TAVOLIN_CONFIG_KEY");
+    public static string ConfigCa => Value("TAVOLIN_CONFIG_CA");
     public static string StoreUrl => Value("TAVOLIN_STORE_URL");
     public static string OtherStoreUrl => Value("TAVOLIN_OTHER_STORE_URL");
     public static string OtherStoreId => Value("TAVOLIN_OTHER_STORE_ID");
     public static string MoreGamesUrl => Value("TAVOLIN_MORE_GAMES_URL");
     public static string OtherMoreGamesUrl => Value("TAVOLIN_OTHER_MORE_GAMES_URL");
     public static string FeedbackEmail => Value("TAVOLIN_FEEDBACK_EMAIL");
+    public static string SampleVideoUrl => Value("TAVOLIN_SAMPLE_VIDEO");
     public static string UnlockSnakeVideoUrl => Value("TAVOLIN_UNLOCK_SNAKE_VIDEOS");
     public static string ZevevIruvVideoUrl => Value("TAVOLIN_ZEVEV_IRUV_VIDEOS");
     public static string AdAppId => Value("TAVOLIN_AD_APP_ID");

@@ -21,6 +21,7 @@ public static class TavolinApp
         DataManager.IconLoader = GameIcons.Get;
         UrlOpener.AppPage = AppPages.Open;
         FrameworkResources.Register();
+        OnlineResources.Register();
         Games.Register();
         CheckStorage();
         if (Settings.Get("TAVOLIN_TRACE") != null && !_tracing)
@@ -37,6 +38,8 @@ public static class TavolinApp
     public static void ResetServices()
     {
         SqlManager._obj.UnInit();
+        CrashManager._obj.UnInit();
+        NetManager._obj.Close();
         DataManager._obj = new();
         SqlManager._obj = new();
         ToolBox._obj = new();

@@ -28,9 +28,9 @@ public sealed class DesktopPlatform(IAudioDevice audio) : IPlatform
 
     public bool OpenUrl(string url)
     {
-        if (!UrlPolicy.IsAllowed(url))
+        if (!UrlPolicy.IsAllowed(url, TutorialPages.Folder, DataPath))
         {
-            Log.Warning("not a web or mail link, left unopened");
+            Log.Warning("not a web or mail link nor one of the app's pages, left unopened");
             return false;
         }
         if (SDL3.SDL_OpenURL(url))

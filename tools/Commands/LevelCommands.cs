@@ -202,6 +202,26 @@ public sealed class SheetCommand : Command<GameSettings>
             (rows, path) => Levels.BlockPuzzle.BlockPuzzleContactSheet.Write(rows.ToList(), path)
         ),
         ("TYPE_ZUZE_GAMEMODE_LEVELS", "zuze", (rows, path) => Levels.Zuze.ZuzeContactSheet.Write(rows, path)),
+        (
+            "TYPE_SOLITAIRE_GAMEMODE_LEVELS",
+            "solitaire",
+            (rows, path) =>
+                Levels.Solitaire.SolitaireContactSheet.Write(
+                    Levels.Solitaire.SolitaireGenerator.LevelsTable,
+                    rows,
+                    path
+                )
+        ),
+        (
+            "TYPE_DRAG_LINE_GAMEMODE_LEVELS",
+            "linepuzzle",
+            (rows, path) => Levels.LinePuzzle.LinePuzzleContactSheet.Write(rows, path)
+        ),
+        (
+            "TYPE_UNLOCK_SNAKE_GAMEMODE_LEVELS",
+            "unlocksnake",
+            (rows, path) => Levels.UnlockSnake.UnlockSnakeContactSheet.Write(rows.ToList(), path)
+        ),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)

@@ -39,6 +39,9 @@ public static class SolutionPlayers
         new BlockPuzzle.BlockPuzzleSolutionPlayer(),
         new Zuze.ZuzeSolutionPlayer(),
         new ZevevIruv.ZevevIruvSolutionPlayer(),
+        .. Solitaire.SolitaireSolutionPlayer.All(),
+        new LinePuzzle.LinePuzzleSolutionPlayer(),
+        new UnlockSnake.UnlockSnakeSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

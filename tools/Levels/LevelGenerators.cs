@@ -34,6 +34,9 @@ public static class LevelGenerators
         new BlockPuzzle.BlockPuzzleGenerator(),
         new Zuze.ZuzeGenerator(),
         new ZevevIruv.ZevevIruvGenerator(),
+        .. Solitaire.SolitaireGenerator.All(),
+        new LinePuzzle.LinePuzzleGenerator(),
+        new UnlockSnake.UnlockSnakeGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

@@ -28,6 +28,10 @@ public static class FrameworkResources
         Dialog(ePopDlgType.POPDLG_WIN_SINGLE, WinSingleDlg.Template);
         Dialog(ePopDlgType.POPDLG_LOSE_SINGLE, LoseSingleDlg.Template);
         Dialog(ePopDlgType.POPDLG_GIFT, GiftDlg.Template);
+        Dialog(ePopDlgType.POPDLG_VIDEO, VideoDlg.Template);
+        Dialog(ePopDlgType.POPDLG_CONFIRM, ConfirmDlg.Template);
+        Dialog(ePopDlgType.POPDLG_BUG_REPORT, BugReportDlg.Template);
+        Scenes.RegisterTemplate(LoadDlg.TemplatePath, LoadDlg.Template);
     }
 
     public static void Dialog(ePopDlgType type, Func<Node> build) =>

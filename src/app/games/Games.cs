@@ -48,5 +48,12 @@ public static class Games
         Scenes.RegisterScene("Zuze", ZuzeLayout.Build);
         Json.Register(ZevevIruvJson.Default);
         Scenes.RegisterScene("ZevevIruv", ZevevIruvLayout.Build);
+        Json.Register(SolitaireJson.Default);
+        Scenes.RegisterScene("SolitairePuzzle", SolitaireLayout.BuildLevels);
+        Scenes.RegisterScene("SolitaireArcade", SolitaireLayout.BuildSingle);
+        Json.Register(DragLineJson.Default);
+        Scenes.RegisterScene("DragLine", DragLineLayout.Build);
+        Json.Register(UnlockSnakeJson.Default);
+        Scenes.RegisterScene("UnlockSnake", UnlockSnakeLayout.Build);
     }
 }

@@ -30,12 +30,16 @@ public class NullPlatform : IPlatform
     public IAudioDevice Audio { get; init; } = new NullAudioDevice();
     public string Clipboard { get; set; } = "";
     public List<string> OpenedUrls { get; } = [];
+
+    /// <summary>What <see cref="OpenUrl"/> answers: set it false to stand for a link that will not open.</summary>
+    public bool OpenUrlResult { get; set; } = true;
+
     public bool QuitRequested { get; private set; }
 
     public virtual bool OpenUrl(string url)
     {
         OpenedUrls.Add(url);
-        return true;
+        return OpenUrlResult;
     }
 
     public void Quit() => QuitRequested = true;

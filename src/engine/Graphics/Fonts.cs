@@ -58,7 +58,7 @@ public static class Icons
     public const string Star = "\ue838";
     public const string StarOutline = "\ue83a";
     public const string Gift = "\ue8f6";
-    public const string Trophy = "\ue838";
+    public const string Trophy = "\uea23";
     public const string Account = "\ue853";
     public const string Exit = "\ue879";
     public const string Lock = "\ue897";

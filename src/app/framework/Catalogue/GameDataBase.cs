@@ -32,8 +32,12 @@ namespace Tavolin
         /// <summary>Stores the current level + 1 as the unlocked level when that is higher.</summary>
         public virtual void SetUnlockLevel()
         {
-            if (GetUnlockLevel() < m_dataBase.m_nCurLevel + 1)
-                SqlManager._obj.SaveData(m_dataBase.sKeyUnlockLevels, m_dataBase.m_nCurLevel + 1);
+            // One step under the storage lock: a cloud sync storing a higher level meanwhile is never lowered.
+            SqlManager._obj.StoreBetter(
+                m_dataBase.sKeyUnlockLevels,
+                m_dataBase.m_nCurLevel + 1,
+                eSaveBest.SAVE_BEST_HIGH
+            );
         }
 
         public virtual int GetUnlockLevel() => SqlManager._obj.LoadData(m_dataBase.sKeyUnlockLevels, 1);

@@ -20,7 +20,8 @@ public sealed class UILineRenderer : Graphic
     /// <summary>Replaces the line. With four points or more the caller's list gains a copy of its end points.</summary>
     public void SetPoint(List<Vector2> vPoint, SKColor cr, float fThickness)
     {
-        m_vPoint.Clear();
+        // A fresh list: a clone of a line starts out sharing its template's, which must not be changed under it.
+        m_vPoint = [];
         List<Vector2> points = vPoint;
         if (vPoint.Count >= 4)
         {

@@ -156,13 +156,10 @@ public sealed class HomeScene : GameSceneBase
         if (type >= ePopBtnType.POPBTN_SELECT_RANK_ALL_LEVEL && type <= ePopBtnType.POPBTN_SELECT_RANK_SOLITAIRE)
         {
             if (NetManager._obj.IsSignIn())
-                PopDlgManager._obj.ShowPopDlg(
-                    m_cvs!,
-                    ePopDlgType.POPDLG_RANK,
-                    CloseOn(ePopDlgType.POPDLG_RANK),
-                    false,
-                    0
-                );
+                PopDlgManager
+                    ._obj.ShowPopDlg(m_cvs!, ePopDlgType.POPDLG_RANK, CloseOn(ePopDlgType.POPDLG_RANK), false, 0)
+                    ?.Require<RankDlg>()
+                    .SetRankID((int)type);
             else
                 PopDlgManager._obj.ShowPopDlg(
                     m_cvs!,

@@ -2,7 +2,8 @@ using System.Globalization;
 
 namespace Tavolin;
 
-/// <summary>The app's own pages, opened by links such as "tavolin://game/7" (the adverts use them).</summary>
+/// <summary>The app's own pages, opened by links such as "tavolin://game/7" (the adverts use them) and
+/// "tavolin://tutorial/unlock-snake" (a shipped tutorial).</summary>
 public static class AppPages
 {
     public const string Prefix = "tavolin://";
@@ -10,9 +11,12 @@ public static class AppPages
     public static string GameLink(eGameType game) =>
         Prefix + "game/" + ((int)game).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Opens a page of the app: a game's level list. False for a page that does not exist.</summary>
+    /// <summary>Opens a page of the app: a game's level list or a shipped tutorial. False for a page that does not
+    /// exist.</summary>
     public static bool Open(string url)
     {
+        if (TutorialPages.IsTutorialLink(url))
+            return TutorialPages.Open(url);
         var path = url[Prefix.Length..];
         if (
             !path.StartsWith("game/", StringComparison.Ordinal)

@@ -100,6 +100,18 @@ public static class Ui
         return n;
     }
 
+    /// <summary>Changes a button's label, keeping its icon just before the new text.</summary>
+    public static void SetButtonText(Node button, string text)
+    {
+        var label = button.Get("Text").Require<Label>();
+        label.Text = text;
+        if (button.Find("Icon") is { } glyph)
+        {
+            float textWidth = Math.Min(label.Node.Width, EstimateWidth(text, label.FontSize));
+            glyph.X = -textWidth / 2 - label.FontSize * 0.2f;
+        }
+    }
+
     private static float EstimateWidth(string text, float size)
     {
         using var font = new SKFont(Fonts.Get(FontWeight.Bold), size);

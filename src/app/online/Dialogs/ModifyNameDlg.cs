@@ -1,0 +1,63 @@
+using Tavolin.Engine;
+
+namespace Tavolin;
+
+/// <summary>Changes the player's nickname on the server.</summary>
+public sealed class ModifyNameDlg : AccountDlg
+{
+    public Label? m_txOldName;
+    public Node? m_inputName;
+    public Node? m_btnModify;
+
+    public override void Start()
+    {
+        base.Start();
+        m_txOldName!.Text = NetManager._obj.GetNickname();
+        Bind(m_btnModify!, BtnModify);
+    }
+
+    public void BtnModify()
+    {
+        Click();
+        string name = Text(m_inputName);
+        if (AccountChecks.Nickname(name) is { } refusal)
+        {
+            Error(refusal);
+            return;
+        }
+        ButtonWait.Begin(m_btnModify!);
+        NetManager._obj.ModifyName(
+            name,
+            (state, body) =>
+            {
+                if (!IsOpen)
+                    return;
+                ButtonWait.End(m_btnModify!);
+                Handle(
+                    state,
+                    body,
+                    _ =>
+                    {
+                        NetManager._obj.SetNickname(name);
+                        PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_MODIFY_NAME, false);
+                    }
+                );
+            }
+        );
+    }
+
+    public static Node Template()
+    {
+        var (root, card) = DialogLayout.Create<ModifyNameDlg>("ModifyNameDlg", 560, "Nickname");
+        var dlg = root.Require<ModifyNameDlg>();
+        AccountLayout.Note(card, "Caption", "Now", 150, 40);
+        dlg.m_txOldName = card.Add(
+                Ui.Text("OldName", "", Theme.TextLabel, Theme.Text, AccountLayout.FieldWidth, 56).At(0, 104)
+            )
+            .Require<Label>();
+        dlg.m_inputName = AccountLayout.Field(card, "InputName", "New nickname", 6);
+        dlg.m_btnModify = AccountLayout.WaitButton(card, "BtnModify", "Change", -120);
+        dlg.m_btnClose = AccountLayout.CloseButton(card);
+        return root;
+    }
+}

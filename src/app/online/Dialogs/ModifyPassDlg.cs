@@ -1,0 +1,57 @@
+using Tavolin.Engine;
+
+namespace Tavolin;
+
+/// <summary>Changes the account's password; the new one is kept for the automatic sign-in.</summary>
+public sealed class ModifyPassDlg : AccountDlg
+{
+    public Node? m_inputPass;
+    public Node? m_btnModify;
+
+    public override void Start()
+    {
+        base.Start();
+        Bind(m_btnModify!, BtnModify);
+    }
+
+    public void BtnModify()
+    {
+        Click();
+        string pass = Text(m_inputPass);
+        if (AccountChecks.NewPassword(pass) is { } refusal)
+        {
+            Error(refusal);
+            return;
+        }
+        ButtonWait.Begin(m_btnModify!);
+        NetManager._obj.ModifyPassword(
+            pass,
+            (state, body) =>
+            {
+                if (!IsOpen)
+                    return;
+                ButtonWait.End(m_btnModify!);
+                Handle(
+                    state,
+                    body,
+                    _ =>
+                    {
+                        NetManager._obj.SavePassword(pass);
+                        PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_MODIFY_PASS, false);
+                    }
+                );
+            }
+        );
+    }
+
+    public static Node Template()
+    {
+        var (root, card) = DialogLayout.Create<ModifyPassDlg>("ModifyPassDlg", 520, "Password");
+        var dlg = root.Require<ModifyPassDlg>();
+        AccountLayout.Note(card, "Note", "Choose a new password for your account.", 120);
+        dlg.m_inputPass = AccountLayout.Field(card, "InputPass", "New password", 24, password: true);
+        dlg.m_btnModify = AccountLayout.WaitButton(card, "BtnModify", "Change", -100);
+        dlg.m_btnClose = AccountLayout.CloseButton(card);
+        return root;
+    }
+}

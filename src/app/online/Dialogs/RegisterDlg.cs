@@ -1,0 +1,80 @@
+using Tavolin.Engine;
+
+namespace Tavolin;
+
+/// <summary>Makes an account from e-mail, password and nickname, and signs the player in with it.</summary>
+public sealed class RegisterDlg : AccountDlg
+{
+    public Node? m_inputPass;
+    public Node? m_inputName;
+    public Node? m_inputEmail;
+    public Node? m_btnSignUp;
+    public Node? m_btnSignIn;
+
+    public override void Start()
+    {
+        base.Start();
+        Bind(m_btnSignUp!, BtnRegister);
+        Bind(m_btnSignIn!, BtnSignIn);
+    }
+
+    public void BtnRegister()
+    {
+        Click();
+        string email = Text(m_inputEmail);
+        string pass = Text(m_inputPass);
+        string name = Text(m_inputName);
+        if (AccountChecks.SignUp(email, pass, name) is { } refusal)
+        {
+            Error(refusal);
+            return;
+        }
+        ButtonWait.Begin(m_btnSignUp!);
+        NetManager._obj.SignUp(email, pass, name, (state, body) => Reply(state, body, email, pass, name));
+    }
+
+    private void Reply(eNetCBState state, byte[] body, string email, string pass, string name)
+    {
+        if (!IsOpen)
+            return;
+        ButtonWait.End(m_btnSignUp!);
+        Handle(
+            state,
+            body,
+            ok =>
+            {
+                if (NetWire.PlayerId(ok) is not { } id)
+                    return;
+                var net = NetManager._obj;
+                net.SetPlayerId(id);
+                net.SetNickname(name);
+                net.SaveEmail(email);
+                net.SavePassword(pass);
+                SqlManager._obj.SyncData(null);
+                PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_SIGN_UP, false);
+                Success("Sign up successfully");
+            }
+        );
+    }
+
+    public void BtnSignIn()
+    {
+        Click();
+        PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_SIGN_UP, false);
+        Open(ePopDlgType.POPDLG_SIGN_IN, false);
+    }
+
+    public static Node Template()
+    {
+        var (root, card) = DialogLayout.Create<RegisterDlg>("SignUpDlg", 760, "Create an account");
+        var dlg = root.Require<RegisterDlg>();
+        dlg.m_inputEmail = AccountLayout.Field(card, "InputEmail", "E-mail", 200);
+        dlg.m_inputPass = AccountLayout.Field(card, "InputPass", "Password", 92, password: true);
+        dlg.m_inputName = AccountLayout.Field(card, "InputName", "Nickname on the leaderboards", -16);
+        dlg.m_btnSignUp = AccountLayout.WaitButton(card, "BtnSignUp", "Sign up", -140);
+        AccountLayout.Note(card, "HaveAccount", "Already have an account?", -232, 40);
+        dlg.m_btnSignIn = AccountLayout.Button(card, "BtnSignIn", "Sign in", -292, ButtonStyle.Secondary);
+        dlg.m_btnClose = AccountLayout.CloseButton(card);
+        return root;
+    }
+}
