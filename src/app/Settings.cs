@@ -30,7 +30,11 @@ public static class Settings
             "tutorial of Unlock Snake, a web link or a shipped page",
             "tavolin://tutorial/unlock-snake"
         ),
-        ("TAVOLIN_ZEVEV_IRUV_VIDEOS", "tutorial videos of Zevev Iruv", ""),
+        (
+            "TAVOLIN_ZEVEV_IRUV_VIDEOS",
+            "tutorial of Zevev Iruv, a web link or a shipped page",
+            "tavolin://tutorial/zevev-iruv"
+        ),
         ("TAVOLIN_AD_APP_ID", "the app's id at the advertising network", "tavolin-house"),
         ("TAVOLIN_AD_BANNER_ID", "unit id of the banner", "house-banner"),
         ("TAVOLIN_AD_INTERSTITIAL_ID", "unit id of the interstitial", "house-interstitial"),

@@ -13,6 +13,11 @@ public sealed class TutorialCommand : Spectre.Console.Cli.Command<GameSettings>
             Levels.UnlockSnake.UnlockSnakeTutorialPage.Page,
             Levels.UnlockSnake.UnlockSnakeTutorialPage.Write
         ),
+        (
+            "TYPE_BRAIN_BALL_GAMEMODE_LEVELS",
+            Levels.ZevevIruv.ZevevIruvTutorialPage.Page,
+            Levels.ZevevIruv.ZevevIruvTutorialPage.Write
+        ),
     ];
 
     /// <summary>Where a page lives in the checkout; the build ships it beside the program.</summary>

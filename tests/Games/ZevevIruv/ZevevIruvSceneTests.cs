@@ -7,9 +7,18 @@ namespace Tavolin.Tests.Games.ZevevIruv;
 /// <summary>Zevev Iruv's taps and contact rules, on small stages played in the real scene.</summary>
 public class ZevevIruvSceneTests
 {
-    private static string Row(params ZevevIruvItem[] items) => ZevevIruvTrial.Row(new ZevevIruvData { vData = [.. items] });
+    private static string Row(params ZevevIruvItem[] items) =>
+        ZevevIruvTrial.Row(new ZevevIruvData { vData = [.. items] });
 
-    private static ZevevIruvItem Item(eZevevIruvType type, float x, float y, float w, float h, bool still = true, bool gravity = true) =>
+    private static ZevevIruvItem Item(
+        eZevevIruvType type,
+        float x,
+        float y,
+        float w,
+        float h,
+        bool still = true,
+        bool gravity = true
+    ) =>
         new()
         {
             nType = (int)type,
@@ -32,10 +41,40 @@ public class ZevevIruvSceneTests
             Item(eZevevIruvType.TYPE_BALL_1, 0, -1.0f, 0.5f, 0.5f, still: true, gravity: false)
         );
         // A tap on the grey box changes nothing; nothing happens by itself.
-        Assert.Equal(ZevevIruvOutcome.Nothing, ZevevIruvTrial.Run(app, row, [new ZevevIruvTap { x = 1.5f, y = 2.2f, t = 0.2f }], 3));
+        Assert.Equal(
+            ZevevIruvOutcome.Nothing,
+            ZevevIruvTrial.Run(
+                app,
+                row,
+                [
+                    new ZevevIruvTap
+                    {
+                        x = 1.5f,
+                        y = 2.2f,
+                        t = 0.2f,
+                    },
+                ],
+                3
+            )
+        );
         var scene = (ZevevIruvScene)GameActiveScene.m_baseScene!;
         Assert.Equal(8, scene.m_mapObj.Count); // the four borders and the four pieces, none taken away
-        Assert.Equal(ZevevIruvOutcome.Won, ZevevIruvTrial.Run(app, row, [new ZevevIruvTap { x = 0, y = 2.2f, t = 0.2f }], 4));
+        Assert.Equal(
+            ZevevIruvOutcome.Won,
+            ZevevIruvTrial.Run(
+                app,
+                row,
+                [
+                    new ZevevIruvTap
+                    {
+                        x = 0,
+                        y = 2.2f,
+                        t = 0.2f,
+                    },
+                ],
+                4
+            )
+        );
     }
 
     [Fact]
@@ -48,28 +87,37 @@ public class ZevevIruvSceneTests
             Item(eZevevIruvType.TYPE_BOX_CLICK, 0, 2.0f, 1, 0.3f),
             Item(eZevevIruvType.TYPE_BALL_1, 2.5f, 0, 0.5f, 0.5f)
         );
-        Assert.Equal(ZevevIruvOutcome.Lost, ZevevIruvTrial.Run(app, row, [new ZevevIruvTap { x = 0, y = 2.2f, t = 0.2f }], 6));
+        Assert.Equal(
+            ZevevIruvOutcome.Lost,
+            ZevevIruvTrial.Run(
+                app,
+                row,
+                [
+                    new ZevevIruvTap
+                    {
+                        x = 0,
+                        y = 2.2f,
+                        t = 0.2f,
+                    },
+                ],
+                6
+            )
+        );
         Assert.True(app.Pilot.WaitUntil(() => PopDlgManager._obj.IsShowPopDlg(ePopDlgType.POPDLG_LOSE_LEVEL), 2));
     }
 
     [Fact]
-    public void A_hint_with_no_page_to_open_says_so_and_costs_nothing()
+    public void The_hint_opens_the_tutorial_at_this_level_and_costs_nothing_when_it_will_not_open()
     {
-        using var app = Home();
-        var row = Row(Item(eZevevIruvType.TYPE_BALL_1, 0, 0, 0.5f, 0.5f), Item(eZevevIruvType.TYPE_BALL_1, 2, 0, 0.5f, 0.5f));
-        Tavolin.SqlManager.RowSource = (_, _) => row;
-        try
-        {
-            app.Level(eGameType.TYPE_BRAIN_BALL_GAME, 1, unlock: false).Settle();
-            int hints = DataManager._obj.GetHintNumber();
-            var scene = (ZevevIruvScene)GameActiveScene.m_baseScene!;
-            bool spent = DataManager._obj.GetVideoUrl().Length > 0 && app.Platform.OpenUrl(DataManager._obj.GetVideoUrl());
-            app.Tap("Hint");
-            Assert.Equal(spent ? hints - 1 : hints, DataManager._obj.GetHintNumber());
-        }
-        finally
-        {
-            Tavolin.SqlManager.RowSource = null;
-        }
+        using var app = Level(eGameType.TYPE_BRAIN_BALL_GAME, 7).Settle();
+        app.Tap("Hint");
+        Assert.Equal("2", app.Text("HintNumber"));
+        var forward = new Uri(app.Platform.OpenedUrls.Single()).LocalPath;
+        Assert.Contains("/tutorials/zevev-iruv.html#level-7", File.ReadAllText(forward));
+
+        app.Platform.OpenUrlResult = false;
+        app.Tap("Hint");
+        Assert.Equal("2", app.Text("HintNumber"));
+        Assert.True(app.Pilot.IsShown(PopNoticeMsg.sNetFailure));
     }
 }

@@ -89,7 +89,15 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
                 if (random.Next(2) == 0)
                     stage = stage.Mirrored();
                 // Later levels send the ball on through more pieces, and some of the pieces it needs are clickable.
-                int extensions = Math.Max(0, (level > 40 ? 2 : level > 20 ? 1 : 0) - attempt / 150);
+                int extensions = Math.Max(
+                    0,
+                    (
+                        level > 40 ? 2
+                        : level > 20 ? 1
+                        : 0
+                    )
+                        - attempt / 150
+                );
                 for (int e = 0; e < extensions && stage != null; e++)
                     stage = Extend(app, stage, random);
                 if (stage == null || stage.Overlaps())
@@ -218,8 +226,22 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
         var piece = random.Next(4) switch
         {
             0 => stage.Wall(at.X, at.Y, 2.4f, 0.25f, side * (14 + random.Next(14))),
-            1 => stage.Add(eZevevIruvType.TYPE_TAN_LINE, at.X, at.Y, 1.8f, 0.22f, i => i.fRotate = side * (20 + random.Next(18))),
-            2 => stage.Add(eZevevIruvType.TYPE_CIRCLE_NO_CLICK, at.X + side * 0.25f, at.Y, 0.8f, 0.8f, i => i.bStatic = true),
+            1 => stage.Add(
+                eZevevIruvType.TYPE_TAN_LINE,
+                at.X,
+                at.Y,
+                1.8f,
+                0.22f,
+                i => i.fRotate = side * (20 + random.Next(18))
+            ),
+            2 => stage.Add(
+                eZevevIruvType.TYPE_CIRCLE_NO_CLICK,
+                at.X + side * 0.25f,
+                at.Y,
+                0.8f,
+                0.8f,
+                i => i.bStatic = true
+            ),
             _ => stage.Add(
                 eZevevIruvType.TYPE_TRIANGLE_NO_CLICK,
                 at.X + side * 0.3f,

@@ -45,13 +45,13 @@ public sealed class ZevevIruvStage(string mechanism)
             && !taps.Contains((i.fx, i.fy + Lift));
         var free = Data.vData.Where(Free).ToList();
         for (int a = 0; a < free.Count; a++)
-            for (int b = a + 1; b < free.Count; b++)
-            {
-                var p = Bounds(free[a]);
-                var q = Bounds(free[b]);
-                if (p.X0 < q.X1 - 0.03f && q.X0 < p.X1 - 0.03f && p.Y0 < q.Y1 - 0.03f && q.Y0 < p.Y1 - 0.03f)
-                    return true;
-            }
+        for (int b = a + 1; b < free.Count; b++)
+        {
+            var p = Bounds(free[a]);
+            var q = Bounds(free[b]);
+            if (p.X0 < q.X1 - 0.03f && q.X0 < p.X1 - 0.03f && p.Y0 < q.Y1 - 0.03f && q.Y0 < p.Y1 - 0.03f)
+                return true;
+        }
         return false;
     }
 
@@ -310,12 +310,33 @@ public static class ZevevIruvMachines
             bool left = r.Next(2) == 0;
             foreach (int side in (int[])[-1, 1])
             {
-                var c = s.Add(eZevevIruvType.TYPE_CIRCLE_CLICK, x + side * 0.42f, y, 0.55f, 0.55f, c => c.bStatic = true);
+                var c = s.Add(
+                    eZevevIruvType.TYPE_CIRCLE_CLICK,
+                    x + side * 0.42f,
+                    y,
+                    0.55f,
+                    0.55f,
+                    c => c.bStatic = true
+                );
                 if ((side < 0) == left)
-                    s.Taps.Add(new ZevevIruvTap { x = c.fx, y = c.fy + ZevevIruvStage.Lift, t = 0.3f + i * 0.45f });
+                    s.Taps.Add(
+                        new ZevevIruvTap
+                        {
+                            x = c.fx,
+                            y = c.fy + ZevevIruvStage.Lift,
+                            t = 0.3f + i * 0.45f,
+                        }
+                    );
             }
         }
-        s.Add(eZevevIruvType.TYPE_TRIANGLE_NO_CLICK, x + F(r, -0.3f, 0.3f), -1.6f, 1.2f, 1.2f, t => (t.bStatic, t.fRotate) = (true, 0));
+        s.Add(
+            eZevevIruvType.TYPE_TRIANGLE_NO_CLICK,
+            x + F(r, -0.3f, 0.3f),
+            -1.6f,
+            1.2f,
+            1.2f,
+            t => (t.bStatic, t.fRotate) = (true, 0)
+        );
         return s;
     }
 
@@ -379,7 +400,14 @@ public static class ZevevIruvMachines
             from = -1.9f,
             to = 1.9f;
         void Moving(eZevevIruvType type, float dx, float dy, float w, float h) =>
-            s.Add(type, from + dx, y + dy, w, h, i => (i.bStatic, i.bMove, i.fxMove, i.fyMove) = (true, true, to + dx, y + dy));
+            s.Add(
+                type,
+                from + dx,
+                y + dy,
+                w,
+                h,
+                i => (i.bStatic, i.bMove, i.fxMove, i.fyMove) = (true, true, to + dx, y + dy)
+            );
         Moving(eZevevIruvType.TYPE_BOX_CLICK, 0, 0, 1.1f, 0.25f);
         Moving(eZevevIruvType.TYPE_BOX_NO_CLICK, -0.5f, 0.35f, 0.15f, 0.55f);
         Moving(eZevevIruvType.TYPE_BOX_NO_CLICK, 0.5f, 0.35f, 0.15f, 0.55f);
@@ -389,7 +417,14 @@ public static class ZevevIruvMachines
         float leg = to - from,
             phase = t % (2 * leg);
         float at = phase <= leg ? from + phase : to - (phase - leg);
-        s.Taps.Add(new ZevevIruvTap { x = at, y = y + ZevevIruvStage.Lift, t = t });
+        s.Taps.Add(
+            new ZevevIruvTap
+            {
+                x = at,
+                y = y + ZevevIruvStage.Lift,
+                t = t,
+            }
+        );
         for (int i = 1; i < taps; i++)
             s.Gate(F(r, -1.5f, 1.5f), y - 1.2f - i * 0.7f, 1.6f, 0.25f, t + 0.4f * i);
         return s;

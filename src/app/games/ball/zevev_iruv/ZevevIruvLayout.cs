@@ -19,9 +19,6 @@ public static class ZevevIruvLayout
         var stage = new Node("Stage", 1, 1) { Scale = new Vector2(PhysicsWorld.PixelsPerUnit) };
         safe.Add(stage);
         stage.SetAsFirstSibling();
-        var backdrop = safe.Add(new Node("Backdrop", Screen.Width, Screen.Height));
-        backdrop.AddComponent(new Image { Sprite = Backdrop, RaycastTarget = false });
-        backdrop.SetAsFirstSibling();
         scene.m_stage = stage;
         foreach (var name in (string[])["BorderT", "BorderB", "BorderL", "BorderR"])
             stage.Add(new Node(name)).AddComponent<EdgeCollider2D>();
@@ -67,20 +64,6 @@ public static class ZevevIruvLayout
         scene.m_gmTanQiu = tanQiu;
         return root;
     }
-
-    /// <summary>A faint grid of dots every half unit, so that the stage reads as a place and distances as distances.</summary>
-    private static readonly Sprite Backdrop = new(
-        "zevev-backdrop",
-        Screen.Width,
-        Screen.Height,
-        c =>
-        {
-            using var dot = new SkiaSharp.SKPaint { Color = Theme.Quiet.WithAlpha(26), IsAntialias = true };
-            for (float x = 10; x < Screen.Width; x += 50)
-                for (float y = 15; y < Screen.Height; y += 50)
-                    c.DrawCircle(x, y, 2.2f, dot);
-        }
-    );
 
     private static Node Shape(string name, ZevevShape.Kind kind)
     {

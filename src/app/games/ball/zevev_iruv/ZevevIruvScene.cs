@@ -540,13 +540,10 @@ namespace Tavolin
         public override bool GameHint()
         {
             var link = DataManager._obj.GetVideoUrl();
-            if (link.Length > 0 && UrlOpener.Open(LevelLink(link, DataManager._obj.GetCurLevel())))
+            if (link.Length > 0 && UrlOpener.Open(TutorialPages.ForLevel(link, DataManager._obj.GetCurLevel())))
                 return true;
             PopDlgManager._obj.ShowPopNotice(PopParent, ePopNoticeType.POPNOTICE_ERROR, PopNoticeMsg.sNetFailure);
             return false;
         }
-
-        /// <summary>The tutorial link turned to the level's section.</summary>
-        public static string LevelLink(string link, int level) => link;
     }
 }

@@ -22,12 +22,17 @@ public sealed class ZevevShape : Graphic
 
     public Kind Shape { get; set; }
 
+    // Drawing runs every frame for every piece: the paints are made once and only recoloured.
+    private static readonly SKPaint fill = new() { IsAntialias = true };
+    private static readonly SKPaint dark = new() { IsAntialias = true };
+    private static readonly SKPaint light = new() { IsAntialias = true };
+
     public override void Draw(SKCanvas canvas, SKRect r, float alpha)
     {
         var colour = DrawColor(alpha);
-        using var fill = new SKPaint { Color = colour, IsAntialias = true };
-        using var dark = new SKPaint { Color = Shade(colour, 0.72f), IsAntialias = true };
-        using var light = new SKPaint { Color = Shade(colour, 1.22f), IsAntialias = true };
+        fill.Color = colour;
+        dark.Color = Shade(colour, 0.72f);
+        light.Color = Shade(colour, 1.22f);
         float w = r.Width,
             h = r.Height,
             m = MathF.Min(w, h);
