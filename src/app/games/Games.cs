@@ -39,5 +39,7 @@ public static class Games
         Json.Register(HexaJson.Default);
         Scenes.RegisterScene("HexaPuzzle", HexaPuzzleLayout.Build);
         Scenes.RegisterScene("HexaArcade", HexaArcadeLayout.Build);
+        Json.Register(DizaJson.Default);
+        Scenes.RegisterScene("Diza", DizaLayout.Build);
     }
 }
