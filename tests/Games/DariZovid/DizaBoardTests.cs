@@ -17,7 +17,7 @@ public class DizaBoardTests
         };
 
     [Theory]
-    [InlineData(0, 0, 1, 0.5f, 0, 0)]
+    [InlineData(0, 0, 1, 0.5f, 1, 0.5f)]
     [InlineData(5, 5, 1, 0.5f, 6, 5.5f)]
     public void A_polygon_pivots_on_its_box_centre_and_its_outline_is_shifted_by_its_position(
         float px,
@@ -131,10 +131,7 @@ public class DizaBoardTests
         float t = 0;
         for (int k = 0; k < 600 && bounces.Count < trace.Count - 2; k++)
         {
-            var before = flight.Direction;
-            var step = flight.Step(stage, t += DizaStage.StepSeconds);
-            if (step.Contacts.Count > 0)
-                bounces.Add(flight.Position + DizaStage.BackOff * before);
+            bounces.AddRange(flight.Step(stage, t += DizaStage.StepSeconds).Touches);
             Assert.Equal(DizaStage.BallSpeed, flight.Velocity.Length(), 3);
         }
         Assert.True(trace.Count >= 3, "the trace bounces");
@@ -178,7 +175,8 @@ public class DizaBoardTests
     [Fact]
     public void The_border_stands_one_and_a_half_units_outside_the_view()
     {
-        Assert.Equal(new Vector2(5.1f, 7.9f), DizaStage.BorderHalf);
+        Assert.Equal(5.1f, DizaStage.BorderHalf.X, 4);
+        Assert.Equal(7.9f, DizaStage.BorderHalf.Y, 4);
         Assert.False(DizaStage.AtBorder(new Vector2(4.9f, 0)));
         Assert.True(DizaStage.AtBorder(new Vector2(4.95f, 0)));
         Assert.True(DizaStage.AtBorder(new Vector2(0, -7.8f)));

@@ -278,8 +278,9 @@ public sealed class DizaStage
         MathF.Abs(c.X) + r >= BorderHalf.X || MathF.Abs(c.Y) + r >= BorderHalf.Y;
 }
 
-/// <summary>What one step of the flight met: the items it bounced off, in order, and whether it reached a border.</summary>
-public readonly record struct DizaStep(List<DizaBody> Contacts, bool Border);
+/// <summary>What one step of the flight met: the items it bounced off, in order, the ball's centre at each touch,
+/// and whether it reached a border.</summary>
+public readonly record struct DizaStep(List<DizaBody> Contacts, List<Vector2> Touches, bool Border);
 
 /// <summary>How a shot ended.</summary>
 public enum eDizaOutcome
@@ -304,19 +305,21 @@ public sealed class DizaFlight(Vector2 position, Vector2 direction)
     public DizaStep Step(DizaStage stage, float t, float seconds = DizaStage.StepSeconds)
     {
         var contacts = new List<DizaBody>();
+        var touches = new List<Vector2>();
         float left = DizaStage.BallSpeed * seconds;
         for (int i = 0; i < MaxBouncesPerStep && left > 0; i++)
         {
             if (stage.Cast(Position, DizaStage.BallRadius, Direction, left, t, contacts.Contains) is not { } hit)
                 break;
             contacts.Add(hit.Body);
+            touches.Add(hit.Centre);
             left -= hit.Distance;
             Position = hit.Centre - DizaStage.BackOff * Direction;
             Direction = DizaStage.Reflect(Direction, hit.Normal);
         }
         if (left > 0)
             Position += Direction * left;
-        return new DizaStep(contacts, DizaStage.AtBorder(Position));
+        return new DizaStep(contacts, touches, DizaStage.AtBorder(Position));
     }
 
     /// <summary>
