@@ -53,7 +53,12 @@ public class DizaBoardTests
                 [
                     new DizaItem(),
                     new DizaItem { nType = 7 },
-                    new DizaItem { nType = 1, v2Pos = V(1, 2), fAngle = 45 },
+                    new DizaItem
+                    {
+                        nType = 1,
+                        v2Pos = V(1, 2),
+                        fAngle = 45,
+                    },
                 ],
             }
         );
@@ -73,7 +78,12 @@ public class DizaBoardTests
     public void A_mover_swings_across_its_range_and_back(float t, float x)
     {
         var item = Square(-0.5f, -0.5f, 1);
-        item.infoMove = new DizaItemMove { nDir = 1, fSpeed = 0.5f, v2Rang = V(4, 0) };
+        item.infoMove = new DizaItemMove
+        {
+            nDir = 1,
+            fSpeed = 0.5f,
+            v2Rang = V(4, 0),
+        };
         var body = new DizaStage(new DizaData { vItem = [item] }).Bodies.Single();
         Assert.Equal(x, DizaStage.Pose(body, t).Position.X, 4);
     }
@@ -88,7 +98,12 @@ public class DizaBoardTests
     {
         var item = Square(0, 0, 1);
         item.infoRotate = new DizaItemRotate { nDir = dir, fSpeed = 3 };
-        item.infoMove = new DizaItemMove { nDir = 0, fSpeed = 1, v2Rang = V(3, 0) };
+        item.infoMove = new DizaItemMove
+        {
+            nDir = 0,
+            fSpeed = 1,
+            v2Rang = V(3, 0),
+        };
         var body = new DizaStage(new DizaData { vItem = [item] }).Bodies.Single();
         Assert.Equal(angle, DizaStage.Pose(body, t).Angle, 3);
         Assert.Equal(new Vector2(0.5f, 0.5f), DizaStage.Pose(body, t).Position);
@@ -98,7 +113,13 @@ public class DizaBoardTests
     public void A_mover_waits_for_its_delay_and_a_broken_one_stays_where_it_broke()
     {
         var item = Square(-0.5f, -0.5f, 1);
-        item.infoMove = new DizaItemMove { nDir = 1, fSpeed = 0.5f, v2Rang = V(4, 0), fDelay = 2 };
+        item.infoMove = new DizaItemMove
+        {
+            nDir = 1,
+            fSpeed = 0.5f,
+            v2Rang = V(4, 0),
+            fDelay = 2,
+        };
         var body = new DizaStage(new DizaData { vItem = [item] }).Bodies.Single();
         Assert.Equal(0, DizaStage.Pose(body, 2).Position.X, 4);
         body.BrokenAt = 2.5f;
@@ -110,12 +131,7 @@ public class DizaBoardTests
         new(
             new DizaData
             {
-                vItem =
-                [
-                    Square(2.5f, -1, 0.6f, fix: true),
-                    Square(-1, 2.5f, 0.6f, fix: true),
-                    Square(-3, -1.2f, 0.5f),
-                ],
+                vItem = [Square(2.5f, -1, 0.6f, fix: true), Square(-1, 2.5f, 0.6f, fix: true), Square(-3, -1.2f, 0.5f)],
             }
         );
 
@@ -142,9 +158,7 @@ public class DizaBoardTests
     [Fact]
     public void A_breakable_item_stops_only_the_first_leg_of_a_trace()
     {
-        var stage = new DizaStage(
-            new DizaData { vItem = [Square(2, -0.5f, 1), Square(-3, -0.5f, 1, fix: true)] }
-        );
+        var stage = new DizaStage(new DizaData { vItem = [Square(2, -0.5f, 1), Square(-3, -0.5f, 1, fix: true)] });
         var trace = stage.Trace(Vector2.Zero, Vector2.UnitX, 20, 0);
         // Off the block, back through where it was, off the wall, and on through the block's place for good.
         Assert.Equal(4, trace.Count);
@@ -157,18 +171,17 @@ public class DizaBoardTests
     public void A_shot_wins_when_its_last_breakable_breaks_and_loses_at_a_border()
     {
         var stage = Mirrors();
-        Assert.Equal(
-            eDizaOutcome.Won,
-            DizaFlight.Play(stage, new Vector2(-2.75f, 1), -Vector2.UnitY, 0)
-        );
-        Assert.Equal(
-            eDizaOutcome.Lost,
-            DizaFlight.Play(stage, new Vector2(0, 0), Vector2.UnitY, 0)
-        );
+        Assert.Equal(eDizaOutcome.Won, DizaFlight.Play(stage, new Vector2(-2.75f, 1), -Vector2.UnitY, 0));
+        Assert.Equal(eDizaOutcome.Lost, DizaFlight.Play(stage, new Vector2(0, 0), Vector2.UnitY, 0));
         Assert.Equal(1, stage.BreakableLeft);
         Assert.Equal(
             eDizaOutcome.Won,
-            DizaFlight.Play(new DizaStage(new DizaData { vItem = [Square(1, 1, 1, fix: true)] }), Vector2.Zero, Vector2.UnitX, 0)
+            DizaFlight.Play(
+                new DizaStage(new DizaData { vItem = [Square(1, 1, 1, fix: true)] }),
+                Vector2.Zero,
+                Vector2.UnitX,
+                0
+            )
         );
     }
 

@@ -33,10 +33,6 @@ public sealed class DizaGenerator : ILevelGenerator
     public string Game => "darizovid";
     public string Table => "TYPE_DIZA_GAMEMODE_LEVELS";
 
-    public static int FailPlace, FailPlay;
-    public static Candidate? LastFailed;
-    public static int[] Why = new int[20];
-
     public static int Breakables(int level) => 2 + (int)Math.Round(10.0 * (level - 1) / (LevelCount - 1));
 
     public IReadOnlyList<string> Generate(int seed, IProgress<(string Stage, double Fraction)> progress)
@@ -194,10 +190,14 @@ public sealed class DizaGenerator : ILevelGenerator
         float room = float.MaxValue;
         var lo = AreaLo + new Vector2(margin);
         var hi = AreaHi - new Vector2(margin);
-        if (d.X > 1e-6f) room = MathF.Min(room, (hi.X - p.X) / d.X);
-        if (d.X < -1e-6f) room = MathF.Min(room, (lo.X - p.X) / d.X);
-        if (d.Y > 1e-6f) room = MathF.Min(room, (hi.Y - p.Y) / d.Y);
-        if (d.Y < -1e-6f) room = MathF.Min(room, (lo.Y - p.Y) / d.Y);
+        if (d.X > 1e-6f)
+            room = MathF.Min(room, (hi.X - p.X) / d.X);
+        if (d.X < -1e-6f)
+            room = MathF.Min(room, (lo.X - p.X) / d.X);
+        if (d.Y > 1e-6f)
+            room = MathF.Min(room, (hi.Y - p.Y) / d.Y);
+        if (d.Y < -1e-6f)
+            room = MathF.Min(room, (lo.Y - p.Y) / d.Y);
         return MathF.Max(0, room);
     }
 
@@ -233,7 +233,10 @@ public sealed class DizaGenerator : ILevelGenerator
             return [new(-w, -apothem), new(w, -apothem), new(w, apothem), new(-w, apothem)];
         }
         // Regular polygons of 3, 5 or 6 sides, turned so that one side faces +y.
-        int m = kind == 1 ? 3 : kind == 2 ? 5 : 6;
+        int m =
+            kind == 1 ? 3
+            : kind == 2 ? 5
+            : 6;
         float half = MathF.PI / m;
         float circum = width / 2 / MathF.Sin(half);
         apothem = circum * MathF.Cos(half);
@@ -254,7 +257,14 @@ public sealed class DizaGenerator : ILevelGenerator
 
     /// <summary>A polygon item whose local face midpoint (0, apothem) lands on <paramref name="face"/> with outward
     /// normal n; the row lists it unturned about its bounding-box centre and turns it by fAngle.</summary>
-    private static DizaItem Polygon(Vector2[] local, float apothem, Vector2 face, Vector2 n, bool fix, out Vector2 centre)
+    private static DizaItem Polygon(
+        Vector2[] local,
+        float apothem,
+        Vector2 face,
+        Vector2 n,
+        bool fix,
+        out Vector2 centre
+    )
     {
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
@@ -295,7 +305,10 @@ public sealed class DizaGenerator : ILevelGenerator
     public static Candidate? Build(int level, Random rng)
     {
         int breakables = Breakables(level);
-        int mirrors = level < FirstFixed ? 0 : breakables >= 9 ? rng.Next(0, 2) : rng.Next(1, 3);
+        int mirrors =
+            level < FirstFixed ? 0
+            : breakables >= 9 ? rng.Next(0, 2)
+            : rng.Next(1, 3);
         int chain = breakables + mirrors;
         bool[] fixedAt = new bool[chain];
         for (int i = 0; i < mirrors; i++)
@@ -315,7 +328,10 @@ public sealed class DizaGenerator : ILevelGenerator
         var data = new DizaData();
         var prints = new List<Footprint>();
         var legs = new List<Leg>();
-        var start = new Vector2(Range(rng, AreaLo.X + 0.5f, AreaHi.X - 0.5f), Range(rng, AreaLo.Y + 0.5f, AreaHi.Y - 0.5f));
+        var start = new Vector2(
+            Range(rng, AreaLo.X + 0.5f, AreaHi.X - 0.5f),
+            Range(rng, AreaLo.Y + 0.5f, AreaHi.Y - 0.5f)
+        );
         float heading = Range(rng, 0, 360);
         for (int tries = 0; tries < 20 && Room(start, Dir(heading), 0.55f) < 2; tries++)
             heading = Range(rng, 0, 360);
@@ -329,10 +345,7 @@ public sealed class DizaGenerator : ILevelGenerator
         for (int budget = 0; laid < chain; budget++)
         {
             if (budget > 1500)
-            {
-                Interlocked.Increment(ref FailPlace);
                 return null;
-            }
             var s0 = saved[laid];
             data.vItem.RemoveRange(s0.Items, data.vItem.Count - s0.Items);
             prints.RemoveRange(s0.Items, prints.Count - s0.Items);
@@ -355,17 +368,22 @@ public sealed class DizaGenerator : ILevelGenerator
             for (int tries = 0; tries < 30 && !placed; tries++)
             {
                 float minLeg = chain > 7 ? 0.9f : 1.1f;
-                float room = MathF.Min(Room(b, d, 0.45f), chain > 7 ? 2.4f : last ? 3.0f : 3.4f);
+                float room = MathF.Min(
+                    Room(b, d, 0.45f),
+                    chain > 7 ? 2.4f
+                        : last ? 3.0f
+                        : 3.4f
+                );
                 if (room < minLeg)
                     return false;
                 float leg = Range(rng, minLeg, room);
                 var q = b + d * leg;
                 if (!Inside(q, 0.45f))
-                    { Why[1]++; continue; }
+                    continue;
                 // Earlier items must leave this leg clear.
                 var thisLeg = new Leg(b, q, fireTime + travelled / DizaStage.BallSpeed, Drift(travelled + leg));
                 if (!Clear(data.vItem, thisLeg, thisLeg.Drift))
-                    { Why[2]++; continue; }
+                    continue;
                 float contact = travelled + leg;
                 float slack = 0.05f + contact * MathF.Tan(0.55f * MathF.PI / 180);
                 DizaItem item;
@@ -414,7 +432,7 @@ public sealed class DizaGenerator : ILevelGenerator
                     next = Vector2.Normalize(Rotate(d, turn));
                     var n = Vector2.Normalize(next - d);
                     if (Room(q, next, 0.45f) < minLeg + 0.4f)
-                        { Why[3]++; continue; }
+                        continue;
                     bool moves = moverAt.Contains(i);
                     float width = MathF.Max(Range(rng, 0.5f, 0.85f), 2 * slack + 0.18f + (moves ? 0.12f : 0));
                     var local = FacedShape(rng, width, out float ap);
@@ -448,7 +466,7 @@ public sealed class DizaGenerator : ILevelGenerator
                         var shift = -DizaStage.Offset(probe, u);
                         var home = c + shift;
                         if (!Inside(home - rang / 2, ext) || !Inside(home + rang / 2, ext))
-                            { Why[4]++; continue; }
+                            continue;
                         item.vPolygon = item.vPolygon.Select(v => (Vec2)Round((Vector2)v + shift)).ToList();
                         item.infoMove = new DizaItemMove
                         {
@@ -461,14 +479,14 @@ public sealed class DizaGenerator : ILevelGenerator
                     }
                 }
                 if (!Inside(print.A, print.Radius) || !Inside(print.B, print.Radius))
-                    { Why[5]++; continue; }
+                    continue;
                 if (prints.Any(f => Between(f, print.A, print.B) < f.Radius + print.Radius + 0.06f))
-                    { Why[6]++; continue; }
+                    continue;
                 // Earlier legs must stay clear of it, all but the one that ends on it.
                 if (!legs.All(l => Clear([item], l, l.Drift)))
-                    { Why[7]++; continue; }
+                    continue;
                 if (Between(print, start, start) < print.Radius + R + 0.3f)
-                    { Why[8]++; continue; }
+                    continue;
                 data.vItem.Add(item);
                 prints.Add(print);
                 legs.Add(thisLeg);
@@ -492,11 +510,7 @@ public sealed class DizaGenerator : ILevelGenerator
         };
         var stage = StageOf(data);
         if (DizaFlight.Play(stage, new Vector2(shot.x, shot.y), Dir(shot.fAngle), shot.fTime) != eDizaOutcome.Won)
-        {
-            Interlocked.Increment(ref FailPlay);
-            LastFailed = new Candidate(data, shot, timed);
             return null;
-        }
         return new Candidate(data, shot, timed || data.vItem.Any(i => i.infoMove.nDir != 0 || i.infoRotate.nDir != 0));
     }
 
@@ -513,7 +527,10 @@ public sealed class DizaGenerator : ILevelGenerator
         int count = level < FirstFixed ? 0 : 1 + level / 14;
         for (int tries = 0, made = 0; made < count && tries < 200; tries++)
         {
-            var c = new Vector2(Range(rng, AreaLo.X + 0.4f, AreaHi.X - 0.4f), Range(rng, AreaLo.Y + 0.4f, AreaHi.Y - 0.4f));
+            var c = new Vector2(
+                Range(rng, AreaLo.X + 0.4f, AreaHi.X - 0.4f),
+                Range(rng, AreaLo.Y + 0.4f, AreaHi.Y - 0.4f)
+            );
             DizaItem item;
             float ext;
             if (rng.Next(4) == 0)
@@ -539,7 +556,11 @@ public sealed class DizaGenerator : ILevelGenerator
             var print = new Footprint(c, c, ext);
             int kind = rng.Next(3);
             if (level >= FirstTurner && kind == 0 && item.nType == (int)eDizaItem.DIZA_POLYGON)
-                item.infoRotate = new DizaItemRotate { nDir = rng.Next(2) == 0 ? 1 : 2, fSpeed = MathF.Round(Range(rng, 3, 8), 2) };
+                item.infoRotate = new DizaItemRotate
+                {
+                    nDir = rng.Next(2) == 0 ? 1 : 2,
+                    fSpeed = MathF.Round(Range(rng, 3, 8), 2),
+                };
             else if (level >= FirstMover && kind == 1)
             {
                 var rang = Dir(Range(rng, 0, 360)) * Range(rng, 0.8f, 2f);

@@ -23,7 +23,8 @@ public sealed class DizaSolutionPlayer : ISolutionPlayer
     }
 
     public static DizaScene Scene =>
-        GameActiveScene.m_baseScene as DizaScene ?? throw new InvalidOperationException("the Dari Zovid scene is not open");
+        GameActiveScene.m_baseScene as DizaScene
+        ?? throw new InvalidOperationException("the Dari Zovid scene is not open");
 
     /// <summary>Presses at the shot's start, drags along its way, waits for its moment and releases.</summary>
     public static void Shoot(AppDriver app, DizaShot shot, bool release = true)
@@ -43,7 +44,10 @@ public sealed class DizaSolutionPlayer : ISolutionPlayer
             app.Pilot.MoveTo(scene.StageToScreen(from + (to - from) * (i / 6f)));
             app.Pilot.Tick();
         }
-        app.Pilot.WaitUntil(() => scene.Clock >= shot.fTime - DizaStage.StepSeconds / 2 && scene.m_lineHint!.Node.ActiveSelf, 30);
+        app.Pilot.WaitUntil(
+            () => scene.Clock >= shot.fTime - DizaStage.StepSeconds / 2 && scene.m_lineHint!.Node.ActiveSelf,
+            30
+        );
         if (release)
             app.Pilot.Release(scene.StageToScreen(to));
     }

@@ -5,7 +5,8 @@ namespace Tavolin.Tools.Levels.DariZovid;
 /// <summary>The winning shots, one per level, in levels/solutions/&lt;table&gt;.jsonl: the rows carry none.</summary>
 public static class DizaSolutions
 {
-    public static string PathOf(string root, string table) => Path.Combine(root, "levels", "solutions", table + ".jsonl");
+    public static string PathOf(string root, string table) =>
+        Path.Combine(root, "levels", "solutions", table + ".jsonl");
 
     public static void Write(string root, string table, IEnumerable<string> shots)
     {

@@ -23,7 +23,8 @@ public sealed class DizaBody
     public float? BrokenAt { get; set; }
     public bool Broken => BrokenAt != null;
 
-    public bool Moves => Item.infoMove.nDir != 0 && Item.infoMove.fSpeed > 0 && ((Vector2)Item.infoMove.v2Rang).Length() > 0;
+    public bool Moves =>
+        Item.infoMove.nDir != 0 && Item.infoMove.fSpeed > 0 && ((Vector2)Item.infoMove.v2Rang).Length() > 0;
     public bool Turns => Item.infoRotate.nDir != 0 && Item.infoRotate.fSpeed > 0;
 }
 

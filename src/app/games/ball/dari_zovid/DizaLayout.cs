@@ -153,7 +153,23 @@ public sealed class DizaItemGraphic : Graphic
         p.Style = SKPaintStyle.Stroke;
         p.StrokeWidth = 2;
         p.Color = color.Lighter(0.45f).WithAlpha((byte)(150 * alpha));
-        if (!Body!.IsCircle)
+        if (Body!.IsCircle)
+        {
+            // A round cut: eight facets from the table out to the girdle, so it never reads as a ball.
+            float r = Body.Radius * Unit;
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4 + MathF.PI / 8;
+                canvas.DrawLine(
+                    rect.MidX + MathF.Cos(a) * r * 0.62f,
+                    rect.MidY + MathF.Sin(a) * r * 0.62f,
+                    rect.MidX + MathF.Cos(a) * r * 0.86f,
+                    rect.MidY + MathF.Sin(a) * r * 0.86f,
+                    p
+                );
+            }
+        }
+        else
             foreach (var v in Body.Outline)
                 canvas.DrawLine(
                     rect.MidX + v.X * Unit * 0.62f,
@@ -195,7 +211,21 @@ public sealed class DizaItemGraphic : Graphic
         var builder = new SKPathBuilder();
         if (b.IsCircle)
         {
-            builder.AddCircle(rect.MidX, rect.MidY, b.Radius * Unit * share);
+            // The table of a round cut is an octagon; the girdle stays round.
+            if (share < 0.7f)
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4 + MathF.PI / 8;
+                    float x = rect.MidX + MathF.Cos(a) * b.Radius * Unit * share,
+                        y = rect.MidY + MathF.Sin(a) * b.Radius * Unit * share;
+                    if (k == 0)
+                        builder.MoveTo(x, y);
+                    else
+                        builder.LineTo(x, y);
+                }
+            else
+                builder.AddCircle(rect.MidX, rect.MidY, b.Radius * Unit * share);
+            builder.Close();
             return builder.Detach();
         }
         for (int i = 0; i < b.Outline.Length; i++)

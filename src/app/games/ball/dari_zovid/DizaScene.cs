@@ -156,13 +156,7 @@ public sealed class DizaScene : GameSceneBase
     private void TraceAim(float dt)
     {
         var d = m_dataScene;
-        if (
-            GameState.m_bWin
-            || GameState.m_bLose
-            || !BallShown
-            || Fired
-            || d.eMouse != eMouseState.E_MOUSE_MOVE
-        )
+        if (GameState.m_bWin || GameState.m_bLose || !BallShown || Fired || d.eMouse != eMouseState.E_MOUSE_MOVE)
             return;
         d.fCheckDirTm += dt;
         if (d.fCheckDirTm < TraceEvery)
@@ -258,7 +252,10 @@ public sealed class DizaScene : GameSceneBase
     {
         if (obj1 == null || obj2 == null || obj1.IsDestroyed || obj2.IsDestroyed)
             return;
-        var other = obj1.Name != "Ball" ? obj1 : obj2.Name != "Ball" ? obj2 : null;
+        var other =
+            obj1.Name != "Ball" ? obj1
+            : obj2.Name != "Ball" ? obj2
+            : null;
         if (other != null && m_dataScene.mapItem.TryGetValue(other, out var item) && !item.bFix)
             Break(other);
         bool win = m_dataScene.mapItem.Values.All(i => i.bFix);
@@ -295,8 +292,14 @@ public sealed class DizaScene : GameSceneBase
     {
         if (obj1 == null || obj2 == null || obj1.IsDestroyed || obj2.IsDestroyed)
             return;
-        var ball = obj1.Name == "Ball" ? obj1 : obj2.Name == "Ball" ? obj2 : null;
-        var border = obj1.Name.Contains("Border") ? obj1 : obj2.Name.Contains("Border") ? obj2 : null;
+        var ball =
+            obj1.Name == "Ball" ? obj1
+            : obj2.Name == "Ball" ? obj2
+            : null;
+        var border =
+            obj1.Name.Contains("Border") ? obj1
+            : obj2.Name.Contains("Border") ? obj2
+            : null;
         if (ball == null || border == null)
             return;
         ball.Destroy();
