@@ -196,6 +196,11 @@ public sealed class SheetCommand : Command<GameSettings>
             "hexapuzzle",
             (rows, path) => Levels.HexaPuzzle.HexaPuzzleContactSheet.Write(rows.ToList(), path)
         ),
+        (
+            "TYPE_DIZA_GAMEMODE_LEVELS",
+            "darizovid",
+            (rows, path) => Tavolin.Tools.Levels.DariZovid.DizaContactSheet.Write(rows.ToList(), path)
+        ),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)
