@@ -127,8 +127,6 @@ public sealed class DizaScene : GameSceneBase
         foreach (var (node, body) in _bodies)
             if (!body.Broken && (body.Moves || body.Turns))
                 Place(node, body);
-        if (steps > 0)
-            Runtime.MarkDirty();
         TraceAim(dt);
     }
 
