@@ -17,6 +17,7 @@ public sealed class DizaGenerator : ILevelGenerator
 
     /// <summary>Fixed items enter here, movers and turners later.</summary>
     public const int FirstFixed = 3;
+    public const int TeachingLevels = 3;
     public const int FirstMover = 12;
     public const int FirstTurner = 20;
 
@@ -328,9 +329,12 @@ public sealed class DizaGenerator : ILevelGenerator
         var data = new DizaData();
         var prints = new List<Footprint>();
         var legs = new List<Leg>();
+        // The teaching levels start near the middle, with large items, so that the first shots read at a glance.
+        bool teaching = level <= TeachingLevels;
+        float edge = teaching ? 1.8f : 0.5f;
         var start = new Vector2(
-            Range(rng, AreaLo.X + 0.5f, AreaHi.X - 0.5f),
-            Range(rng, AreaLo.Y + 0.5f, AreaHi.Y - 0.5f)
+            Range(rng, AreaLo.X + edge, AreaHi.X - edge),
+            Range(rng, AreaLo.Y + edge, AreaHi.Y - edge)
         );
         float heading = Range(rng, 0, 360);
         for (int tries = 0; tries < 20 && Room(start, Dir(heading), 0.55f) < 2; tries++)
@@ -396,7 +400,7 @@ public sealed class DizaGenerator : ILevelGenerator
                     bool turns = level >= FirstTurner && rng.Next(3) == 0;
                     if (circle)
                     {
-                        float radius = Range(rng, 0.3f, 0.5f);
+                        float radius = teaching ? Range(rng, 0.45f, 0.6f) : Range(rng, 0.3f, 0.5f);
                         var c = q + d * (R + radius);
                         item = new DizaItem
                         {
@@ -408,7 +412,11 @@ public sealed class DizaGenerator : ILevelGenerator
                     }
                     else
                     {
-                        var local = FacedShape(rng, Range(rng, 0.6f, 1.0f), out float ap);
+                        var local = FacedShape(
+                            rng,
+                            teaching ? Range(rng, 1.0f, 1.3f) : Range(rng, 0.6f, 1.0f),
+                            out float ap
+                        );
                         item = Polygon(local, ap, q + d * R, -d, false, out var c);
                         float ext = Extent(local);
                         // A turning last item is aimed at its centre, so it is met whatever its turn.
@@ -434,7 +442,10 @@ public sealed class DizaGenerator : ILevelGenerator
                     if (Room(q, next, 0.45f) < minLeg + 0.4f)
                         continue;
                     bool moves = moverAt.Contains(i);
-                    float width = MathF.Max(Range(rng, 0.5f, 0.85f), 2 * slack + 0.18f + (moves ? 0.12f : 0));
+                    float width = MathF.Max(
+                        teaching ? Range(rng, 1.0f, 1.3f) : Range(rng, 0.5f, 0.85f),
+                        2 * slack + 0.18f + (moves ? 0.12f : 0)
+                    );
                     var local = FacedShape(rng, width, out float ap);
                     item = Polygon(local, ap, q - n * R, n, fixedAt[i], out var c);
                     float ext = Extent(local);
