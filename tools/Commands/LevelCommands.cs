@@ -222,6 +222,11 @@ public sealed class SheetCommand : Command<GameSettings>
             "unlocksnake",
             (rows, path) => Levels.UnlockSnake.UnlockSnakeContactSheet.Write(rows.ToList(), path)
         ),
+        (
+            "TYPE_DIZA_GAMEMODE_LEVELS",
+            "darizovid",
+            (rows, path) => Tavolin.Tools.Levels.DariZovid.DizaContactSheet.Write(rows.ToList(), path)
+        ),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)

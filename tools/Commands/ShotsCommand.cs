@@ -300,6 +300,7 @@ public static class Shots
         ("unlocksnake-win", app => UnlockSnakeShots.Win(app, 1).Pilot.Wait(2.5f)),
         ("unlocksnake-bomb", app => UnlockSnakeShots.OntoBomb(app, 30).Pilot.Wait(0.1f)),
         ("unlocksnake-lose", app => UnlockSnakeShots.Lose(app, 40).Pilot.Wait(1.2f)),
+        .. Tavolin.Tools.Commands.DizaShots.All,
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -42,6 +42,7 @@ public static class SolutionPlayers
         .. Solitaire.SolitaireSolutionPlayer.All(),
         new LinePuzzle.LinePuzzleSolutionPlayer(),
         new UnlockSnake.UnlockSnakeSolutionPlayer(),
+        new Tavolin.Tools.Levels.DariZovid.DizaSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

@@ -37,6 +37,7 @@ public static class LevelGenerators
         .. Solitaire.SolitaireGenerator.All(),
         new LinePuzzle.LinePuzzleGenerator(),
         new UnlockSnake.UnlockSnakeGenerator(),
+        new Tavolin.Tools.Levels.DariZovid.DizaGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

@@ -55,5 +55,7 @@ public static class Games
         Scenes.RegisterScene("DragLine", DragLineLayout.Build);
         Json.Register(UnlockSnakeJson.Default);
         Scenes.RegisterScene("UnlockSnake", UnlockSnakeLayout.Build);
+        Json.Register(DizaJson.Default);
+        Scenes.RegisterScene("Diza", DizaLayout.Build);
     }
 }
