@@ -86,15 +86,6 @@ namespace Tavolin
     [JsonSerializable(typeof(DizaShot))]
     public partial class DizaJson : JsonSerializerContext { }
 
-    /// <summary>The phase of the last pointer event.</summary>
-    public enum eMouseState
-    {
-        E_MOUSE_DOWN = 0,
-        E_MOUSE_MOVE = 1,
-        E_MOUSE_UP = 2,
-        E_MOUSE_MAX = 3,
-    }
-
     /// <summary>The scene's runtime record: input, colours, the registry of built items and the shot's settings.</summary>
     public sealed class DizaSceneData
     {

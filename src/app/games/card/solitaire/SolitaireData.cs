@@ -49,15 +49,6 @@ namespace Tavolin
         CLICK_MAX = 3,
     }
 
-    /// <summary>The phase of the held card's pointer; <see cref="E_MOUSE_MAX"/> means nothing is held.</summary>
-    public enum eMouseState
-    {
-        E_MOUSE_DOWN = 0,
-        E_MOUSE_MOVE = 1,
-        E_MOUSE_UP = 2,
-        E_MOUSE_MAX = 3,
-    }
-
     /// <summary>The difficulty of a single deal; <see cref="SCM_MAX"/> until one is chosen.</summary>
     public enum eSolitaireCasualMode
     {
