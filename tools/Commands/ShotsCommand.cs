@@ -260,6 +260,7 @@ public static class Shots
         ("hexaarcade-move", app => HexaShots.ArcadeDragging(app, 10)),
         ("hexaarcade-relive", app => HexaShots.ArcadeOver(app, declined: false)),
         ("hexaarcade-over", app => HexaShots.ArcadeOver(app, declined: true)),
+        .. ZerudShots.All,
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -32,6 +32,7 @@ public static class SolutionPlayers
         .. Sudoku.SudokuSolutionPlayer.All(),
         new Tangram.TangramSolutionPlayer(),
         new HexaPuzzle.HexaPuzzleSolutionPlayer(),
+        new ZerevAvavev.ZerudSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

@@ -30,6 +30,7 @@ public static class LevelGenerators
         .. Sudoku.SudokuGenerator.All(),
         new Tangram.TangramGenerator(),
         new HexaPuzzle.HexaPuzzleGenerator(),
+        new ZerevAvavev.ZerudGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

@@ -39,5 +39,8 @@ public static class Games
         Json.Register(HexaJson.Default);
         Scenes.RegisterScene("HexaPuzzle", HexaPuzzleLayout.Build);
         Scenes.RegisterScene("HexaArcade", HexaArcadeLayout.Build);
+        Json.Register(ZerudJson.Default);
+        Scenes.RegisterScene("ZerudPuzzle", ZerudLayout.BuildPuzzle);
+        Scenes.RegisterScene("ZerudArcade", ZerudLayout.BuildArcade);
     }
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Tavolin.Engine;
+
+namespace Tavolin.Tools.Levels.ZerevAvavev;
+
+/// <summary>Plays a level's stored aims as presses, drags and releases from the launch point, speeding each shot up.</summary>
+public sealed class ZerudSolutionPlayer : ISolutionPlayer
+{
+    public eGameType Game => eGameType.TYPE_ZERUD_GAME;
+    public string Table => "TYPE_ZERUD_GAMEMODE_LEVELS";
+
+    public void Play(AppDriver app, string row)
+    {
+        app.Settle();
+        int level = DataManager._obj.GetCurLevel();
+        var lines = File.ReadAllLines(ZerudGenerator.SolutionPath(LevelFiles.Root()));
+        foreach (var aim in ZerudGenerator.ReadSolution(lines[level - 1]))
+        {
+            if (GameState.m_bWin || GameState.m_bLose)
+                break;
+            Turn(app, aim, speedUp: true);
+        }
+    }
+
+    /// <summary>The scene's launch point on the screen, in design units.</summary>
+    public static Vector2 LaunchOnScreen()
+    {
+        var scene = (ZerudSceneBase)GameActiveScene.m_baseScene!;
+        return scene.m_gmBoard!.WorldPosition + scene.Flight.LaunchPoint * 100;
+    }
+
+    /// <summary>Aims at the angle with a press and a short drag, and lets go: the shot starts.</summary>
+    public static void Aim(AppDriver app, float degrees, bool release = true)
+    {
+        var from = LaunchOnScreen();
+        float rad = degrees * MathF.PI / 180;
+        var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        // As far out as the screen allows: the farther the point, the finer the aim.
+        float reach = 320;
+        float halfWidth = Screen.Width / 2 - 4;
+        if (MathF.Abs(dir.X) > 1e-3f)
+            reach = MathF.Min(reach, ((dir.X > 0 ? halfWidth : -halfWidth) - from.X) / dir.X);
+        var to = from + dir * reach;
+        app.Pilot.Press(from + dir * 40);
+        app.Pilot.MoveTo(from + dir * (reach / 2));
+        app.Pilot.MoveTo(to);
+        if (release)
+            app.Pilot.Release(to);
+    }
+
+    /// <summary>One whole turn: the aim, the speed-up, and the wait until the rows have settled or the game ended.</summary>
+    public static void Turn(AppDriver app, float degrees, bool speedUp)
+    {
+        var scene = (ZerudSceneBase)GameActiveScene.m_baseScene!;
+        int before = scene.TurnsEnded;
+        Aim(app, degrees);
+        if (speedUp)
+            app.Pilot.Tap("Speed");
+        if (!app.Pilot.WaitUntil(() => scene.TurnsEnded > before, 120))
+            throw new TimeoutException($"the shot at {degrees}° did not end");
+        app.Settle();
+    }
+}
