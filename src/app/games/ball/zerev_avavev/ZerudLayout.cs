@@ -45,6 +45,40 @@ namespace Tavolin
         private static readonly Sprite HBeamSprite = new("zerud-beam-h", 400, 40, c => DrawBeam(c, true));
         private static readonly Sprite VBeamSprite = new("zerud-beam-v", 40, 400, c => DrawBeam(c, false));
 
+        private static readonly Dictionary<(eZerudBlockType, SKColor), Sprite> Tinted = [];
+
+        /// <summary>A numbered kind's picture in a colour, drawn once per colour: a tinted copy costs a colour filter
+        /// on every frame, a baked one is only copied.</summary>
+        public static Sprite TintedBlock(eZerudBlockType type, SKColor color)
+        {
+            if (Tinted.TryGetValue((type, color), out var sprite))
+                return sprite;
+            int form = type switch
+            {
+                eZerudBlockType.BLOCK_TRIANGLE_BL => 0,
+                eZerudBlockType.BLOCK_TRIANGLE_BR => 1,
+                eZerudBlockType.BLOCK_TRIANGLE_TL => 2,
+                eZerudBlockType.BLOCK_TRIANGLE_TR => 3,
+                _ => -1,
+            };
+            var white = type == eZerudBlockType.BLOCK_BOMB ? BombSprite : form < 0 ? BlockSprite : TriangleSprites[form];
+            sprite = new Sprite(
+                $"{white.Name}-{color}",
+                Art,
+                Art,
+                c =>
+                {
+                    using var paint = new SKPaint
+                    {
+                        ColorFilter = SKColorFilter.CreateBlendMode(color, SKBlendMode.Modulate),
+                    };
+                    white.Draw(c, new SKRect(0, 0, Art, Art), paint);
+                }
+            );
+            Tinted[(type, color)] = sprite;
+            return sprite;
+        }
+
         public static Node BuildPuzzle() => Build<ZerudPuzzleScene>("ZerudPuzzle", single: false);
 
         public static Node BuildArcade() => Build<ZerudArcadeScene>("ZerudArcade", single: true);

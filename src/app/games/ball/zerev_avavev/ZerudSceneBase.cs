@@ -183,7 +183,7 @@ namespace Tavolin
             if (ZerudBoard.IsNumbered(t))
             {
                 obj.Get("Number").Require<Label>().Text = cell.value.ToString(CultureInfo.InvariantCulture);
-                obj.Require<Image>().Color = ColorOf(cell.value);
+                Tint(obj, t, ColorOf(cell.value));
             }
             obj.Size = new Vector2(Board.Cell, Board.Cell) * Ppu;
             obj.Position = ToView(cell.v2LocalPos);
@@ -198,6 +198,15 @@ namespace Tavolin
         {
             obj.Scale = new Vector2(1.1f, 1.1f);
             obj.DoScale(0.9f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        }
+
+        /// <summary>The colour each numbered object shows now.</summary>
+        private readonly Dictionary<Node, SKColor> _tint = [];
+
+        private void Tint(Node obj, eZerudBlockType type, SKColor color)
+        {
+            _tint[obj] = color;
+            obj.Require<Image>().Sprite = ZerudLayout.TintedBlock(type, color);
         }
 
         public SKColor ColorOf(int value) => ColorManager._obj.GetColor(Math.Max(0, value) / m_nColorDiv);
@@ -468,7 +477,7 @@ namespace Tavolin
             if (!fx.Any)
                 return;
             foreach (var e in fx.Lowered)
-                LessNumber(m_vBlock[e.Row][e.Column].m_gmBlock, e.Value);
+                LessNumber(m_vBlock[e.Row][e.Column].m_gmBlock, e.Type, e.Value);
             foreach (var e in fx.Beams)
                 ShowHVPs(e);
             foreach (var e in fx.Removed)
@@ -486,7 +495,7 @@ namespace Tavolin
         }
 
         /// <summary>The block shows its lowered number (kept while it breaks) and flashes.</summary>
-        public void LessNumber(Node? obj, int n)
+        public void LessNumber(Node? obj, eZerudBlockType type, int n)
         {
             if (obj == null)
                 return;
@@ -494,7 +503,7 @@ namespace Tavolin
             if (n > 0)
             {
                 obj.Get("Number").Require<Label>().Text = n.ToString(CultureInfo.InvariantCulture);
-                image.Color = ColorOf(n);
+                Tint(obj, type, ColorOf(n));
             }
             Tweens.KillById(image);
             obj.Alpha = 1;
@@ -515,8 +524,9 @@ namespace Tavolin
                     m_tsPsParent ?? Node,
                     eParticleType.PS_BREAK,
                     obj.WorldPosition,
-                    obj.Require<Image>().Color
+                    _tint.GetValueOrDefault(obj, SKColors.White)
                 );
+            _tint.Remove(obj);
             Tweens.Kill(obj);
             obj.DoScale(0, 0.1f).SetEase(Ease.Linear).OnComplete(obj.Destroy);
         }
