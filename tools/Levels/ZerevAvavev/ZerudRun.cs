@@ -36,6 +36,16 @@ public sealed class ZerudRun
             Fill(r, _rows[Next++]);
     }
 
+    /// <summary>A run picked up where a scene stands: its board, balls and launch point, and the rows still to come.</summary>
+    public ZerudRun(ZerudBoard board, Vector2 launch, int balls, List<List<ZerudData2>> reversedRows, int next)
+    {
+        Board = board.Copy();
+        LaunchPoint = launch;
+        Balls = balls;
+        _rows = reversedRows;
+        Next = next;
+    }
+
     private ZerudRun(ZerudRun other)
     {
         Board = other.Board.Copy();

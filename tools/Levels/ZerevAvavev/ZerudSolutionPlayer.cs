@@ -20,6 +20,19 @@ public sealed class ZerudSolutionPlayer : ISolutionPlayer
                 break;
             Turn(app, aim, speedUp: true);
         }
+        // Where the real flight parted from the stored one, the searching player goes on from the board as it is.
+        for (int turn = 0; turn < 60 && !GameState.m_bWin && !GameState.m_bLose; turn++)
+        {
+            var scene = (ZerudPuzzleScene)GameActiveScene.m_baseScene!;
+            var run = new ZerudRun(
+                scene.Board,
+                scene.Flight.LaunchPoint,
+                scene.Flight.Balls.Count,
+                scene.m_data!.vData,
+                scene.m_idxDown
+            );
+            Turn(app, ZerudPlayers.BestAim(run, 20, 0.5f), speedUp: true);
+        }
     }
 
     /// <summary>The scene's launch point on the screen, in design units.</summary>
