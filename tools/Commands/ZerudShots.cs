@@ -158,9 +158,9 @@ public sealed class ZerudArcadeBot(int seed, bool searching = true)
     private static int LowestBlock(ZerudBoard board)
     {
         for (int r = ZerudBoard.Rows - 1; r >= 0; r--)
-            for (int c = 0; c < ZerudBoard.Columns; c++)
-                if (ZerudBoard.IsBlock(board.TypeAt(r, c)))
-                    return r;
+        for (int c = 0; c < ZerudBoard.Columns; c++)
+            if (ZerudBoard.IsBlock(board.TypeAt(r, c)))
+                return r;
         return 0;
     }
 }

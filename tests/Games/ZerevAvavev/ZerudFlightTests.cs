@@ -46,8 +46,14 @@ public class ZerudFlightTests
                     {
                         Assert.False(flight.Overlaps(ball.Position, board.BallRadius), $"shot {shots} step {steps}");
                         // Sliding: a ball that touches something step after step.
-                        hugging = flight.Touches > 0 || flight.Overlaps(ball.Position, board.BallRadius - 0.0005f) ? hugging + 1 : 0;
-                        Assert.True(hugging < 6, $"shot {shots} slides at {ball.Position} v {ball.Velocity} touches {flight.Touches} cell {(flight.Board.CellAt(ball.Position, out var rr, out var cc) ? (rr, cc, flight.Board.TypeAt(rr, cc)) : default)}");
+                        hugging =
+                            flight.Touches > 0 || flight.Overlaps(ball.Position, board.BallRadius - 0.0005f)
+                                ? hugging + 1
+                                : 0;
+                        Assert.True(
+                            hugging < 6,
+                            $"shot {shots} slides at {ball.Position} v {ball.Velocity} touches {flight.Touches} cell {(flight.Board.CellAt(ball.Position, out var rr, out var cc) ? (rr, cc, flight.Board.TypeAt(rr, cc)) : default)}"
+                        );
                     }
                     Assert.True(steps < 60 * 90, $"shot {shots} never lands");
                 }

@@ -15,7 +15,9 @@ public class ZerudSceneTests
     private static string Cells() =>
         string.Join(
             ";",
-            Enumerable.Range(0, 90).Select(i => $"{(int)Scene.Board.TypeAt(i / 9, i % 9)}/{Scene.Board.ValueAt(i / 9, i % 9)}")
+            Enumerable
+                .Range(0, 90)
+                .Select(i => $"{(int)Scene.Board.TypeAt(i / 9, i % 9)}/{Scene.Board.ValueAt(i / 9, i % 9)}")
         );
 
     [Fact]
@@ -43,7 +45,7 @@ public class ZerudSceneTests
         Assert.Equal(cells, Cells());
         Assert.Equal(balls, Scene.Flight.Balls.Count);
         Assert.Equal(launch, Scene.Flight.LaunchPoint.X);
-        Assert.Equal(balls.ToString(), Scene.m_gmBallNumber!.Require<Label>().Text);
+        Assert.Equal(balls.ToString(), Scene.m_gmBallNumber!.Require<Tavolin.Engine.Label>().Text);
     }
 
     [Fact]

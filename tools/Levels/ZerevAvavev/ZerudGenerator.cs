@@ -13,6 +13,7 @@ public sealed class ZerudGenerator : ILevelGenerator
     public const int Count = 100;
     public string Game => "zerud";
     public string Table => "TYPE_ZERUD_GAMEMODE_LEVELS";
+
     public static string SolutionPath(string root) =>
         Path.Combine(root, "levels", "solutions", "TYPE_ZERUD_GAMEMODE_LEVELS.jsonl");
 
@@ -47,11 +48,7 @@ public sealed class ZerudGenerator : ILevelGenerator
 
     public static string Write(ZerudData level) =>
         JsonSerializer.Serialize(
-            new
-            {
-                vData = level.vData.Select(r => r.Select(c => new { c.type, c.value })),
-                level.nBallCt,
-            }
+            new { vData = level.vData.Select(r => r.Select(c => new { c.type, c.value })), level.nBallCt }
         );
 
     public static ZerudData Read(string row) => JsonSerializer.Deserialize(row, ZerudJson.Default.ZerudData)!;
@@ -94,8 +91,7 @@ public sealed class ZerudGenerator : ILevelGenerator
                 outcome == ZerudOutcome.Won
                 && Enumerable
                     .Range(0, 3)
-                    .Count(k => ZerudPlayers.Replay(candidate, aims, new Random(k + 7), 0.5f) == ZerudOutcome.Won)
-                    >= 2;
+                    .Count(k => ZerudPlayers.Replay(candidate, aims, new Random(k + 7), 0.5f) == ZerudOutcome.Won) >= 2;
             if (!robust)
             {
                 scale *= 0.8;

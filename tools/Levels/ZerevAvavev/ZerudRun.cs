@@ -96,9 +96,9 @@ public sealed class ZerudRun
     public int Headroom()
     {
         for (int r = ZerudBoard.Rows - 1; r >= 0; r--)
-            for (int c = 0; c < ZerudBoard.Columns; c++)
-                if (ZerudBoard.IsBlock(Board.TypeAt(r, c)))
-                    return ZerudBoard.Rows - 1 - r;
+        for (int c = 0; c < ZerudBoard.Columns; c++)
+            if (ZerudBoard.IsBlock(Board.TypeAt(r, c)))
+                return ZerudBoard.Rows - 1 - r;
         return ZerudBoard.Rows - 1;
     }
 }

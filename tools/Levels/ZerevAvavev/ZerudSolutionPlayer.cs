@@ -69,7 +69,14 @@ public sealed class ZerudSolutionPlayer : ISolutionPlayer
         Aim(app, degrees);
         if (speedUp)
             app.Pilot.Tap("Speed");
-        if (!app.Pilot.WaitUntil(() => scene.TurnsEnded > before, 120))
+        // A shot still in the air when the level tools would recall it is recalled here too.
+        app.Pilot.WaitUntil(
+            () => scene.TurnsEnded > before || scene.Flight.StepsTaken >= ZerudFlight.MaxShotSteps,
+            240
+        );
+        if (scene.TurnsEnded == before)
+            app.Pilot.Tap("Recall");
+        if (!app.Pilot.WaitUntil(() => scene.TurnsEnded > before, 60))
             throw new TimeoutException($"the shot at {degrees}° did not end");
         app.Settle();
     }

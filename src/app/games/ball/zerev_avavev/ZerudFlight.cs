@@ -35,6 +35,9 @@ namespace Tavolin
         public const float ExtraLift = 3f;
         public const float ExtraGravity = 14f;
 
+        /// <summary>A shot still in the air after this many steps (two minutes) is recalled by the level tools.</summary>
+        public const int MaxShotSteps = 60 * 120;
+
         private const float Skin = 1e-4f;
         private const int MaxBounces = 8;
 
@@ -53,6 +56,9 @@ namespace Tavolin
 
         /// <summary>Contacts with cells in the last step (each a click).</summary>
         public int Touches;
+
+        /// <summary>Physics steps since the shot began.</summary>
+        public int StepsTaken { get; private set; }
 
         private Vector2 _direction;
         private int _next = -1;
@@ -91,6 +97,7 @@ namespace Tavolin
                 b.Inside.Clear();
             _next = 0;
             _wait = 0;
+            StepsTaken = 0;
             Launched.Clear();
             LaunchNext();
         }
@@ -140,6 +147,7 @@ namespace Tavolin
             Landings.Clear();
             Launched.Clear();
             Touches = 0;
+            StepsTaken++;
             if (_next >= 0 && --_wait <= 0)
                 LaunchNext();
             // Balls gained during this step start flying in the next one.
@@ -281,7 +289,7 @@ namespace Tavolin
         /// Plays the rest of a shot with no scene: steps until every ball is down (recalling them after
         /// <paramref name="maxSteps"/>), then gathers the picked-up balls. Returns the steps taken, or −1 after a recall.
         /// </summary>
-        public int RunToEnd(int maxSteps = 60 * 120)
+        public int RunToEnd(int maxSteps = MaxShotSteps)
         {
             int steps = 0;
             while (Launching || AnyFlying)

@@ -39,7 +39,12 @@ namespace Tavolin
         private static readonly Sprite VSprite = new("zerud-line-v", Art, Art, c => DrawLineProp(c, false, true));
         private static readonly Sprite HVSprite = new("zerud-line-hv", Art, Art, c => DrawLineProp(c, true, true));
         private static readonly Sprite BallSprite = new("zerud-ball", Art, Art, c => DrawBall(c, SKColors.White));
-        private static readonly Sprite ExtraBallSprite = new("zerud-ball-extra", Art, Art, c => DrawBall(c, ExtraGreen));
+        private static readonly Sprite ExtraBallSprite = new(
+            "zerud-ball-extra",
+            Art,
+            Art,
+            c => DrawBall(c, ExtraGreen)
+        );
         private static readonly Sprite DotSprite = new("zerud-dot", Art, Art, c => Disc(c, 50, 50, 50, SKColors.White));
         private static readonly Sprite RedDotSprite = new("zerud-dot-red", Art, Art, DrawRedDot);
         private static readonly Sprite HBeamSprite = new("zerud-beam-h", 400, 40, c => DrawBeam(c, true));
@@ -61,7 +66,10 @@ namespace Tavolin
                 eZerudBlockType.BLOCK_TRIANGLE_TR => 3,
                 _ => -1,
             };
-            var white = type == eZerudBlockType.BLOCK_BOMB ? BombSprite : form < 0 ? BlockSprite : TriangleSprites[form];
+            var white =
+                type == eZerudBlockType.BLOCK_BOMB ? BombSprite
+                : form < 0 ? BlockSprite
+                : TriangleSprites[form];
             sprite = new Sprite(
                 $"{white.Name}-{color}",
                 Art,
@@ -88,22 +96,29 @@ namespace Tavolin
         {
             var root = GameFrame.Create<T>(
                 sceneName,
-                new FrameOptions
-                {
-                    Counters = single ? [("Score", "Score"), ("Best", "Best")] : [],
-                    Hint = false,
-                },
+                new FrameOptions { Counters = single ? [("Score", "Score"), ("Best", "Best")] : [], Hint = false },
                 out var scene
             );
             var area = root.Get("Canvas/Safe/Board");
             float height = new ZerudBoard().Height * 100;
-            var frame = area.Add(Ui.Panel("Frame", BoardWidth + 20, height + 20, Rim, 18, raycast: false).At(0, BoardY));
+            var frame = area.Add(
+                Ui.Panel("Frame", BoardWidth + 20, height + 20, Rim, 18, raycast: false).At(0, BoardY)
+            );
             var board = area.Add(Ui.Node("Stage", 0, BoardY, BoardWidth, height));
-            board.AddComponent(new Image { Color = BoardColor, CornerRadius = 10, RaycastTarget = false });
+            board.AddComponent(
+                new Image
+                {
+                    Color = BoardColor,
+                    CornerRadius = 10,
+                    RaycastTarget = false,
+                }
+            );
             scene.m_gmBoard = board;
             _ = frame;
             float floor = -height / 2 + ZerudBoard.Gap * 100;
-            board.Add(Ui.Panel("FloorLine", BoardWidth - 24, 3, new SKColor(70, 74, 84), 1.5f, raycast: false).At(0, floor));
+            board.Add(
+                Ui.Panel("FloorLine", BoardWidth - 24, 3, new SKColor(70, 74, 84), 1.5f, raycast: false).At(0, floor)
+            );
 
             var blocks = board.Add(Ui.Node("Blocks"));
             Template(scene, blocks, eZerudBlockType.BLOCK_NORMAL, "Block", BlockSprite, Vector2.Zero);
@@ -141,7 +156,9 @@ namespace Tavolin
             var speed = bottom.Add(Ui.IconButton("Speed", SpeedGlyph, 100, () => scene.BtnSpeed()).At(-290, 0));
             scene.m_gmSpeed = speed.Require<Button>();
             scene.m_gmSpeed.Interactable = false;
-            var recall = bottom.Add(Ui.IconButton("Recall", RecallGlyph, 100, () => scene.BtnRecoverBalls()).At(-170, 0));
+            var recall = bottom.Add(
+                Ui.IconButton("Recall", RecallGlyph, 100, () => scene.BtnRecoverBalls()).At(-170, 0)
+            );
             scene.m_gmRecoverBalls = recall.Require<Button>();
             scene.m_gmRecoverBalls.Interactable = false;
 
@@ -395,7 +412,13 @@ namespace Tavolin
             using var shader = SKShader.CreateLinearGradient(
                 start,
                 end,
-                [Theme.Accent.WithAlpha(0), Theme.Accent.WithAlpha(200), SKColors.White, Theme.Accent.WithAlpha(200), Theme.Accent.WithAlpha(0)],
+                [
+                    Theme.Accent.WithAlpha(0),
+                    Theme.Accent.WithAlpha(200),
+                    SKColors.White,
+                    Theme.Accent.WithAlpha(200),
+                    Theme.Accent.WithAlpha(0),
+                ],
                 [0f, 0.3f, 0.5f, 0.7f, 1f],
                 SKShaderTileMode.Clamp
             );
@@ -422,7 +445,12 @@ namespace Tavolin
                 return;
             }
             float k = s * 0.36f;
-            Node.Stretch = new Insets(corner.X > 0 ? k : 0, corner.Y > 0 ? k : 0, corner.X < 0 ? k : 0, corner.Y < 0 ? k : 0);
+            Node.Stretch = new Insets(
+                corner.X > 0 ? k : 0,
+                corner.Y > 0 ? k : 0,
+                corner.X < 0 ? k : 0,
+                corner.Y < 0 ? k : 0
+            );
             if (label != null)
                 label.FontSize = Math.Max(22, s * 0.3f);
         }

@@ -442,7 +442,8 @@ namespace Tavolin
         {
             Phase = eZerudShotPhase.RECALLING;
             Time.TimeScale = 1;
-            var moving = Flight.Balls.Where(b => b.Flying || Vector2.Distance(b.Position, Flight.LaunchPoint) > 1e-4f)
+            var moving = Flight
+                .Balls.Where(b => b.Flying || Vector2.Distance(b.Position, Flight.LaunchPoint) > 1e-4f)
                 .ToList();
             Flight.Recall();
             if (moving.Count == 0)
