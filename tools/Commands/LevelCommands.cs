@@ -196,6 +196,11 @@ public sealed class SheetCommand : Command<GameSettings>
             "hexapuzzle",
             (rows, path) => Levels.HexaPuzzle.HexaPuzzleContactSheet.Write(rows.ToList(), path)
         ),
+        (
+            "TYPE_ZERUD_GAMEMODE_LEVELS",
+            "zerud",
+            (rows, path) => Levels.ZerevAvavev.ZerudContactSheet.Write(rows.ToList(), path)
+        ),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)

@@ -130,13 +130,18 @@ public sealed class ZerudArcadeBot(int seed, bool searching = true)
     public void Turn(AppDriver app)
     {
         var scene = (ZerudSceneBase)GameActiveScene.m_baseScene!;
-        float aim = 3 + (float)_random.NextDouble() * 174;
+        float aim;
+        do
+            aim = 3 + (float)_random.NextDouble() * 174;
+        while (!ZerudSolutionPlayer.CanAim(scene.Flight.LaunchPoint, aim));
         if (searching)
         {
             float best = aim;
             double bestScore = double.NegativeInfinity;
             foreach (var a in ZerudPlayers.Candidates(16))
             {
+                if (!ZerudSolutionPlayer.CanAim(scene.Flight.LaunchPoint, a))
+                    continue;
                 var board = scene.Board.Copy();
                 var flight = new ZerudFlight(board) { LaunchPoint = scene.Flight.LaunchPoint };
                 flight.AddBalls(scene.Flight.Balls.Count);

@@ -104,6 +104,23 @@ public class ZerudSceneTests
         Assert.All(scene.Flight.Balls, b => Assert.False(b.Flying));
     }
 
+    [Theory]
+    [InlineData(2.9f, false)]
+    [InlineData(3.05f, true)]
+    [InlineData(90f, true)]
+    [InlineData(176.95f, true)]
+    [InlineData(177.1f, false)]
+    public void An_aim_outside_three_to_177_degrees_draws_no_line_and_launches_nothing(float degrees, bool valid)
+    {
+        using var app = ZerudShots.Open(Home(), 1);
+        ZerudSolutionPlayer.Aim(app, degrees, release: false);
+        Assert.Equal(valid, Scene.m_gmDotRed!.ActiveSelf);
+        Assert.Equal(valid, Scene.m_vDots.Exists(d => d.ActiveSelf));
+        app.Pilot.Release(Tavolin.Tools.Levels.ZerevAvavev.ZerudSolutionPlayer.Release(ZerudSolutionPlayer.LaunchOnScreen(), degrees));
+        Assert.Equal(valid ? eZerudShotPhase.FLYING : eZerudShotPhase.AIMING, Scene.Phase);
+        Assert.DoesNotContain(Scene.m_vDots, d => d.ActiveSelf);
+    }
+
     [Fact]
     public void A_level_gives_ten_balls_more_and_is_restored_with_its_feed_position()
     {

@@ -28,15 +28,16 @@ public sealed class ZerudGenerator : ILevelGenerator
         var rows = new string[Count];
         var solutions = new string[Count];
         int done = 0;
+        var plan = Plan(seed);
         Parallel.For(
             0,
             Count,
             new ParallelOptions { MaxDegreeOfParallelism = 2 },
             i =>
             {
-                var (level, aims) = Make(i + 1, new Random(seed * 1000 + i));
+                var (level, aims) = Make(i + 1, plan[i].Figures, plan[i].Mirror, new Random(seed * 1000 + i));
                 rows[i] = Write(level);
-                solutions[i] = JsonSerializer.Serialize(aims.Select(a => MathF.Round(a, 3)).ToList());
+                solutions[i] = JsonSerializer.Serialize(aims);
                 progress.Report(("levels", Interlocked.Increment(ref done) / (double)Count));
             }
         );
@@ -62,64 +63,149 @@ public sealed class ZerudGenerator : ILevelGenerator
         return outcome == ZerudOutcome.Won ? aims.Count : 60;
     }
 
-    /// <summary>The figures of a level: which figures, in the order they enter.</summary>
-    private static List<int> FiguresFor(int level, Random random)
-    {
-        // The first levels teach one thing each: blocks, triangles, extra balls, beams, bombs.
-        int[] first = [0, 2, 1, 9, 13, 3, 10, 5];
-        if (level <= first.Length)
-            return [first[level - 1]];
-        int n = level < 30 ? 1 : 2;
-        var figures = new List<int>();
-        for (int i = 0; i < n; i++)
-            figures.Add(1 + random.Next(ZerudPatterns.Figures.Length - 1));
-        return figures;
-    }
+    /// <summary>The lessons: blocks, triangles, an extra ball, beams, bombs, and then each again in a new figure.</summary>
+    private static readonly int[] Lessons = [0, 2, 1, 9, 13, 3, 10, 5];
 
-    private static (ZerudData Level, List<float> Aims) Make(int level, Random random)
+    /// <summary>
+    /// Every level's figures and whether they are mirrored, chosen in level order from the seed: no two levels
+    /// share their figures (mirrored or not), and no figure opens two levels in a row.
+    /// </summary>
+    public static List<(List<int> Figures, bool Mirror)> Plan(int seed)
     {
-        double scale = 1.0;
-        ZerudData? best = null;
-        List<float>? bestAims = null;
-        for (int attempt = 0; attempt < 9; attempt++)
+        var random = new Random(seed);
+        var plan = new List<(List<int>, bool)>();
+        var used = new HashSet<string>();
+        int figures = ZerudPatterns.Figures.Length;
+        for (int level = 1; level <= Count; level++)
         {
-            var figures = FiguresFor(level, random);
-            bool mirror = random.Next(2) == 0;
-            var candidate = Build(level, figures, mirror, scale, random);
-            var (outcome, aims) = ZerudPlayers.Search(candidate, new Random(level), 0.5f);
-            bool robust =
-                outcome == ZerudOutcome.Won
-                && Enumerable
-                    .Range(0, 3)
-                    .Count(k => ZerudPlayers.Replay(candidate, aims, new Random(k + 7), 0.5f) == ZerudOutcome.Won) >= 2;
-            if (!robust)
+            if (level <= Lessons.Length)
             {
-                scale *= 0.8;
+                plan.Add(([Lessons[level - 1]], false));
+                used.Add(Lessons[level - 1].ToString());
                 continue;
             }
-            best = candidate;
-            bestAims = aims;
-            if (level <= 10)
-                break;
-            int randomWins = Enumerable
-                .Range(0, 8)
-                .Count(k => ZerudPlayers.RandomPlay(candidate, new Random(level * 31 + k)) == ZerudOutcome.Won);
-            if (randomWins < 2)
-                break;
-            scale *= 1.3;
-        }
-        if (best == null)
-        {
-            // The last resort: the first figure at its gentlest numbers, which the searching player wins.
-            for (double s = scale; ; s *= 0.7)
+            int n =
+                level < 30 ? 1
+                : level < 70 ? 2
+                : 2 + random.Next(2);
+            for (int tries = 0; ; tries++)
             {
-                var candidate = Build(level, [0], false, s, random);
-                var (outcome, aims) = ZerudPlayers.Search(candidate, new Random(level), 0.5f);
-                if (outcome == ZerudOutcome.Won)
-                    return (candidate, aims);
+                var pick = Enumerable.Range(0, n).Select(_ => 1 + random.Next(figures - 1)).ToList();
+                string key = string.Join(",", pick);
+                bool fresh =
+                    pick.Distinct().Count() == n
+                    && !used.Contains(key)
+                    && (plan.Count == 0 || plan[^1].Item1[0] != pick[0]);
+                if (fresh || tries > 200)
+                {
+                    used.Add(key);
+                    plan.Add((pick, random.Next(2) == 0));
+                    break;
+                }
             }
         }
-        return (best, bestAims!);
+        return plan;
+    }
+
+    /// <summary>Empty rows that end every level: the lowest figure row comes down five turns before it loses.</summary>
+    private const int TrailingRows = 4;
+
+    /// <summary>Searching games played on each candidate, of which two must be won.</summary>
+    private const int SearchGames = 3;
+
+    /// <summary>Random games played on each candidate after the first ten levels, of which at most one may be won.</summary>
+    private const int RandomGames = 10;
+
+    /// <summary>
+    /// One level: its figures stay, and its numbers are bisected until the searching player, half a degree off,
+    /// wins two games in three and its winning aims, each half a degree off again, mostly still win, while a
+    /// random aim wins at most one game in ten.
+    /// </summary>
+    public static (ZerudData Level, List<float> Aims) Make(int level, List<int> figures, bool mirror, Random random)
+    {
+        int cellSeed = random.Next();
+        double lo = 0,
+            hi = double.PositiveInfinity,
+            scale = 0.6;
+        (ZerudData, List<float>)? winnable = null;
+        (ZerudData, List<float>)? passed = null;
+        double passedScale = 0;
+        for (int attempt = 0; attempt < 6; attempt++)
+        {
+            var candidate = Build(level, figures, mirror, scale, new Random(cellSeed));
+            var found = Winner(level, candidate);
+            if (found == null)
+            {
+                hi = scale;
+                scale = (lo + hi) / 2;
+                continue;
+            }
+            winnable ??= (candidate, found);
+            lo = scale;
+            if (level <= 10 || RandomWins(level, candidate) <= 1)
+            {
+                // The first levels teach: the first numbers the searching player wins will do.
+                if (level <= 10)
+                    return (candidate, found);
+                passed = (candidate, found);
+                passedScale = scale;
+            }
+            scale = double.IsPositiveInfinity(hi) ? scale * 1.6 : (lo + hi) / 2;
+        }
+        // The hardest numbers that passed, eased a little so that the searching player keeps its margin.
+        if (passed is { } p)
+        {
+            var eased = Build(level, figures, mirror, passedScale * 0.85, new Random(cellSeed));
+            if (RandomWins(level, eased) <= 1 && Winner(level, eased) is { } aims)
+                return (eased, aims);
+            return p;
+        }
+        if (winnable is { } w)
+            return w;
+        // Gentler and gentler numbers until the searching player wins.
+        for (double s = scale / 2; ; s /= 2)
+        {
+            var candidate = Build(level, figures, mirror, s, new Random(cellSeed));
+            if (Winner(level, candidate) is { } aims)
+                return (candidate, aims);
+        }
+    }
+
+    /// <summary>Random games won, counted up to two (more make no difference).</summary>
+    private static int RandomWins(int level, ZerudData candidate)
+    {
+        int wins = 0;
+        for (int k = 0; k < RandomGames && wins < 2; k++)
+            if (ZerudPlayers.RandomPlay(candidate, new Random(level * 31 + k)) == ZerudOutcome.Won)
+                wins++;
+        return wins;
+    }
+
+    /// <summary>The aims of a won searching game when the level passes the searching player's checks; else null.</summary>
+    private static List<float>? Winner(int level, ZerudData candidate)
+    {
+        var games = new List<List<float>>();
+        for (int k = 0, lost = 0; k < SearchGames && games.Count < 2 && lost < 2; k++)
+        {
+            var (outcome, aims) = ZerudPlayers.Search(candidate, new Random(level * 13 + k), 0.5f);
+            if (outcome == ZerudOutcome.Won)
+                games.Add(aims);
+            else
+                lost++;
+        }
+        if (games.Count < 2)
+            return null;
+        // The stored aims must survive a player's imprecision: each off by up to half a degree, they still win
+        // in one replay of four at least. (The flight is chaotic: a long level parts from its stored path soon.)
+        foreach (var aims in games)
+        {
+            int replays = Enumerable
+                .Range(0, 4)
+                .Count(k => ZerudPlayers.Replay(candidate, aims, new Random(k + 7), 0.5f) == ZerudOutcome.Won);
+            if (replays >= 1)
+                return aims;
+        }
+        return null;
     }
 
     /// <summary>Stacks the figures with a gap row between, cuts corners, numbers the blocks and pads the floor side.</summary>
@@ -138,13 +224,14 @@ public sealed class ZerudGenerator : ILevelGenerator
                 grid.Add(row);
             }
         }
-        // Padding: the row nearest the floor stands one turn from the bottom, so two empty rows come last.
-        grid.Add(".........".ToCharArray());
-        grid.Add(".........".ToCharArray());
-        while (grid.Count < 9)
-            grid.Insert(0, ".........".ToCharArray());
+        // The level's last row stands one turn from the bottom row: empty rows on the floor side give the
+        // figures room to come down.
+        do
+            grid.Add(".........".ToCharArray());
+        while (grid.Count < 9 || grid.TakeLast(TrailingRows).Any(r => r.Any(ch => ch != '.')));
 
-        double baseValue = (6 + level * 1.1) * scale;
+        int balls = level / 4 + 10;
+        double baseValue = balls * (0.5 + level * 0.02) * scale;
         var data = new ZerudData { nBallCt = (byte)Math.Min(255, level / 4) };
         for (int r = 0; r < grid.Count; r++)
         {

@@ -23,6 +23,9 @@ public sealed class ZerudRun
     public int Next { get; private set; }
     public int Turns { get; private set; }
     public ZerudOutcome Outcome { get; private set; }
+
+    /// <summary>The last shot stayed up so long that it was recalled.</summary>
+    public bool Recalled { get; private set; }
     private readonly List<List<ZerudData2>> _rows;
 
     public ZerudRun(ZerudData level)
@@ -74,9 +77,9 @@ public sealed class ZerudRun
             return Outcome;
         var flight = new ZerudFlight(Board) { LaunchPoint = LaunchPoint };
         flight.AddBalls(Balls);
-        float rad = degrees * MathF.PI / 180;
-        flight.Shoot(new Vector2(MathF.Cos(rad), MathF.Sin(rad)));
-        flight.RunToEnd();
+        // The direction the scene takes from the pointer that aims there, to the last bit.
+        flight.Shoot(ZerudSolutionPlayer.Direction(LaunchPoint, degrees));
+        Recalled = flight.RunToEnd() < 0;
         LaunchPoint = flight.LaunchPoint;
         Balls = flight.Balls.Count;
         Turns++;
@@ -120,9 +123,22 @@ public static class ZerudPlayers
     public static double Score(ZerudRun run) =>
         run.Outcome switch
         {
+            // A stored solution never leans on the recall: a player waits, or recalls at another moment.
+            _ when run.Recalled => -1e9,
             ZerudOutcome.Won => 1e9 - run.Turns,
             ZerudOutcome.Lost => -1e9,
-            _ => -run.Board.BlockValue() - 3.0 * run.Board.BlockCount() + 25 * run.Headroom() + 4 * run.Balls,
+            _ => -run.Board.BlockValue() - 3.0 * run.Board.BlockCount() + Safety(run.Headroom()) + 4 * run.Balls,
+        };
+
+    /// <summary>Room left before the lowest block reaches the bottom row; the last rows weigh most.</summary>
+    private static double Safety(int headroom) =>
+        25.0 * headroom
+        - headroom switch
+        {
+            0 => 2000,
+            1 => 400,
+            2 => 80,
+            _ => 0,
         };
 
     /// <summary>The searching player's aim: the candidate whose worst outcome over its near neighbours is best.</summary>
@@ -133,6 +149,8 @@ public static class ZerudPlayers
         var scored = new List<(float A, double S)>();
         foreach (var a in Candidates(candidates))
         {
+            if (!ZerudSolutionPlayer.CanAim(run.LaunchPoint, a))
+                continue;
             var t = run.Copy();
             t.Shoot(a);
             scored.Add((a, Score(t)));
@@ -162,7 +180,7 @@ public static class ZerudPlayers
         ZerudData level,
         Random random,
         float error,
-        int candidates = 20,
+        int candidates = 24,
         int maxTurns = 60
     )
     {
@@ -172,7 +190,11 @@ public static class ZerudPlayers
         {
             float a = BestAim(run, candidates, 0.5f);
             if (error > 0)
-                a = Math.Clamp(a + (float)(random.NextDouble() * 2 - 1) * error, MinAngle, MaxAngle);
+            {
+                float off = Math.Clamp(a + (float)(random.NextDouble() * 2 - 1) * error, MinAngle, MaxAngle);
+                if (ZerudSolutionPlayer.CanAim(run.LaunchPoint, off))
+                    a = off;
+            }
             aims.Add(a);
             run.Shoot(a);
         }

@@ -12,13 +12,16 @@ public sealed class ZerudSolutionPlayer : ISolutionPlayer
     public void Play(AppDriver app, string row)
     {
         app.Settle();
+        var stage = ((ZerudSceneBase)GameActiveScene.m_baseScene!).m_gmBoard!.WorldPosition;
+        if (stage != ZerudLayout.StageCentre)
+            throw new InvalidOperationException($"the board stands at {stage}, not where the stored aims were made");
         int level = DataManager._obj.GetCurLevel();
         var lines = File.ReadAllLines(ZerudGenerator.SolutionPath(LevelFiles.Root()));
         foreach (var aim in ZerudGenerator.ReadSolution(lines[level - 1]))
         {
             if (GameState.m_bWin || GameState.m_bLose)
                 break;
-            Turn(app, aim, speedUp: true);
+            Turn(app, aim, speedUp: false);
         }
         // Where the real flight parted from the stored one, the searching player goes on from the board as it is.
         for (int turn = 0; turn < 60 && !GameState.m_bWin && !GameState.m_bLose; turn++)
@@ -31,7 +34,7 @@ public sealed class ZerudSolutionPlayer : ISolutionPlayer
                 scene.m_data!.vData,
                 scene.m_idxDown
             );
-            Turn(app, ZerudPlayers.BestAim(run, 20, 0.5f), speedUp: true);
+            Turn(app, ZerudPlayers.BestAim(run, 20, 0.5f), speedUp: false);
         }
     }
 
@@ -42,20 +45,47 @@ public sealed class ZerudSolutionPlayer : ISolutionPlayer
         return scene.m_gmBoard!.WorldPosition + scene.Flight.LaunchPoint * 100;
     }
 
-    /// <summary>Aims at the angle with a press and a short drag, and lets go: the shot starts.</summary>
-    public static void Aim(AppDriver app, float degrees, bool release = true)
+    /// <summary>Where the pointer lets go to aim at the angle from a launch point on the screen: as far out as the
+    /// screen allows, since the farther the point, the finer the aim.</summary>
+    public static Vector2 Release(Vector2 from, float degrees)
     {
-        var from = LaunchOnScreen();
         float rad = degrees * MathF.PI / 180;
         var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-        // As far out as the screen allows: the farther the point, the finer the aim.
         float reach = 320;
         float halfWidth = Screen.Width / 2 - 4;
         if (MathF.Abs(dir.X) > 1e-3f)
             reach = MathF.Min(reach, ((dir.X > 0 ? halfWidth : -halfWidth) - from.X) / dir.X);
-        var to = from + dir * reach;
-        app.Pilot.Press(from + dir * 40);
-        app.Pilot.MoveTo(from + dir * (reach / 2));
+        return from + dir * reach;
+    }
+
+    /// <summary>Least distance of the release from the launch point, in design units, for an aim the scene takes.</summary>
+    private const float LeastReach = 30;
+
+    /// <summary>Whether the angle can be aimed from the launch point with the release still on the screen.</summary>
+    public static bool CanAim(Vector2 launch, float degrees)
+    {
+        var from = ZerudLayout.StageCentre + launch * 100;
+        return Vector2.Distance(from, Release(from, degrees)) >= LeastReach;
+    }
+
+    /// <summary>The unit direction the scene shoots when the pointer lets go there: the scene's own sum.</summary>
+    public static Vector2 Direction(Vector2 launch, float degrees)
+    {
+        var from = ZerudLayout.StageCentre + launch * 100;
+        var to = Release(from, degrees);
+        var screen = to + new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        return Vector2.Normalize(ZerudSceneBase.AimVector(screen, ZerudLayout.StageCentre, launch));
+    }
+
+    /// <summary>Aims at the angle with a press and a drag, and lets go: the shot starts.</summary>
+    public static void Aim(AppDriver app, float degrees, bool release = true)
+    {
+        var from = LaunchOnScreen();
+        var to = Release(from, degrees);
+        var dir = Vector2.Normalize(to - from);
+        // The press lands between the launch point and the release, so it stays on the screen too.
+        app.Pilot.Press(from + dir * MathF.Min(40, Vector2.Distance(from, to) / 2));
+        app.Pilot.MoveTo(Vector2.Lerp(from, to, 0.5f));
         app.Pilot.MoveTo(to);
         if (release)
             app.Pilot.Release(to);

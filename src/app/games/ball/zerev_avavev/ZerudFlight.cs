@@ -35,8 +35,8 @@ namespace Tavolin
         public const float ExtraLift = 3f;
         public const float ExtraGravity = 14f;
 
-        /// <summary>A shot still in the air after this many steps (two minutes) is recalled by the level tools.</summary>
-        public const int MaxShotSteps = 60 * 120;
+        /// <summary>A shot still in the air after this many steps (a minute) is recalled by the level tools.</summary>
+        public const int MaxShotSteps = 60 * 60;
 
         private const float Skin = 1e-4f;
         private const int MaxBounces = 8;

@@ -87,6 +87,9 @@ namespace Tavolin
             return sprite;
         }
 
+        /// <summary>The board's centre on the screen, in design units, when the safe area is the whole screen.</summary>
+        public static readonly Vector2 StageCentre = new(0, (GameFrame.BoardArea.Top + GameFrame.BoardArea.Bottom) / 2 + BoardY);
+
         public static Node BuildPuzzle() => Build<ZerudPuzzleScene>("ZerudPuzzle", single: false);
 
         public static Node BuildArcade() => Build<ZerudArcadeScene>("ZerudArcade", single: true);

@@ -247,12 +247,14 @@ namespace Tavolin
             HideDir();
         }
 
-        /// <summary>The pointer in the board's own world units.</summary>
-        public Vector2 PointerOnBoard()
+        /// <summary>
+        /// The aim vector from the launch point to a pointer at a screen position, in board units. The level tools
+        /// aim through this very sum, so that a stored aim flies the same way on screen as it did for them.
+        /// </summary>
+        public static Vector2 AimVector(Vector2 screen, Vector2 boardWorld, Vector2 launch)
         {
-            var screen = MouseEventTrigger.m_v3ScreenPosition;
             var design = new Vector2(screen.X - Screen.Width / 2, screen.Y - Screen.Height / 2);
-            return (design - m_gmBoard!.WorldPosition) / Ppu;
+            return (design - boardWorld) / Ppu - launch;
         }
 
         /// <summary>The aim: the unit direction from the launch point to the pointer, with its dotted line, or zero
@@ -260,7 +262,8 @@ namespace Tavolin
         public Vector2 ShowDir()
         {
             var from = Flight.LaunchPoint;
-            var v = PointerOnBoard() - from;
+            var screen = MouseEventTrigger.m_v3ScreenPosition;
+            var v = AimVector(new Vector2(screen.X, screen.Y), m_gmBoard!.WorldPosition, from);
             float angle = MathF.Atan2(v.Y, v.X) * 57.29578f;
             if (angle < m_fMinAngle || angle > m_fMaxAngle || v.Length() < m_fDifMouse)
             {
@@ -578,8 +581,6 @@ namespace Tavolin
             PropDestroy();
             if (!IsSingle && CheckGameWin())
             {
-                AudioManager._obj?.PlaySound(eAudioType.TYPE_WIN, false);
-                ParticleManager._obj.ShowParticle(PopParent, eParticleType.PS_WIN, Vector2.Zero, default);
                 PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
                 TurnsEnded++;
                 return;
@@ -696,7 +697,6 @@ namespace Tavolin
 
         public void ShowGameLose()
         {
-            AudioManager._obj?.PlaySound(eAudioType.TYPE_LOSE, false);
             if (IsSingle)
             {
                 OfferRelive();
