@@ -130,7 +130,7 @@ public sealed class ZerudGenerator : ILevelGenerator
         (ZerudData, List<float>)? winnable = null;
         (ZerudData, List<float>)? passed = null;
         double passedScale = 0;
-        for (int attempt = 0; attempt < 6; attempt++)
+        for (int attempt = 0, attempts = level > 60 ? 8 : 6; attempt < attempts; attempt++)
         {
             var candidate = Build(level, figures, mirror, scale, new Random(cellSeed));
             var found = Winner(level, candidate);
@@ -152,9 +152,12 @@ public sealed class ZerudGenerator : ILevelGenerator
             }
             scale = double.IsPositiveInfinity(hi) ? scale * 1.6 : (lo + hi) / 2;
         }
-        // The hardest numbers that passed, eased a little so that the searching player keeps its margin.
+        // The hardest numbers that passed, eased a little before the last band so that the searching player keeps
+        // its margin; the last band keeps them as they are.
         if (passed is { } p)
         {
+            if (level > 80)
+                return p;
             var eased = Build(level, figures, mirror, passedScale * 0.85, new Random(cellSeed));
             if (RandomWins(level, eased) <= 1 && Winner(level, eased) is { } aims)
                 return (eased, aims);

@@ -152,7 +152,7 @@ namespace Tavolin
             var labels = board.Add(Ui.Node("Labels"));
             scene.m_gmBallNumber = labels.Add(Ui.Text("BallNumber", "1", 26, Theme.Text, 90, 34, FontWeight.ExtraBold));
             scene.m_gmBallAddNumber = labels.Add(
-                Ui.Text("BallAddNumber", "+1", 26, ExtraGreen, 90, 34, FontWeight.ExtraBold).Hidden()
+                Ui.Text("BallAddNumber", "1", 26, ExtraGreen, 90, 34, FontWeight.ExtraBold).Hidden()
             );
 
             var bottom = root.Get("Canvas/Safe/BottomBar");

@@ -592,7 +592,7 @@ namespace Tavolin
         {
             var label = ToolBox._obj.InstantiateOBJ(m_gmBallAddNumber!, null);
             label.Position = m_gmBallNumber!.Position + new Vector2(0, 0.3f * Ppu);
-            label.Require<Label>().Text = "+" + nAdd.ToString(CultureInfo.InvariantCulture);
+            label.Require<Label>().Text = nAdd.ToString(CultureInfo.InvariantCulture);
             label.Alpha = 1;
             label.SetActive(true);
             label.DoMoveY(label.Y + 0.3f * Ppu, 0.5f).SetEase(Ease.Linear).OnComplete(label.Destroy);
