@@ -131,8 +131,7 @@ public sealed class ZerudArcadeBot(int seed, bool searching = true)
     {
         var scene = (ZerudSceneBase)GameActiveScene.m_baseScene!;
         float aim;
-        do
-            aim = 3 + (float)_random.NextDouble() * 174;
+        do aim = 3 + (float)_random.NextDouble() * 174;
         while (!ZerudSolutionPlayer.CanAim(scene.Flight.LaunchPoint, aim));
         if (searching)
         {

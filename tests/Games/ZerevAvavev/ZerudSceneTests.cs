@@ -116,7 +116,9 @@ public class ZerudSceneTests
         ZerudSolutionPlayer.Aim(app, degrees, release: false);
         Assert.Equal(valid, Scene.m_gmDotRed!.ActiveSelf);
         Assert.Equal(valid, Scene.m_vDots.Exists(d => d.ActiveSelf));
-        app.Pilot.Release(Tavolin.Tools.Levels.ZerevAvavev.ZerudSolutionPlayer.Release(ZerudSolutionPlayer.LaunchOnScreen(), degrees));
+        app.Pilot.Release(
+            Tavolin.Tools.Levels.ZerevAvavev.ZerudSolutionPlayer.Release(ZerudSolutionPlayer.LaunchOnScreen(), degrees)
+        );
         Assert.Equal(valid ? eZerudShotPhase.FLYING : eZerudShotPhase.AIMING, Scene.Phase);
         Assert.DoesNotContain(Scene.m_vDots, d => d.ActiveSelf);
     }

@@ -46,7 +46,10 @@ public static class ZerudContactSheet
             int startTop = data.vData.Count - 9 - top;
             paint.Color = new SKColor(100, 210, 210, 120);
             paint.Style = SKPaintStyle.Stroke;
-            canvas.DrawRect(new SKRect(x - 1, y + startTop * Cell - 1, x + 9 * Cell + 1, y + (startTop + 9) * Cell + 1), paint);
+            canvas.DrawRect(
+                new SKRect(x - 1, y + startTop * Cell - 1, x + 9 * Cell + 1, y + (startTop + 9) * Cell + 1),
+                paint
+            );
             paint.Style = SKPaintStyle.Fill;
         }
         ContactSheetPages.Save(surface, path);

@@ -229,8 +229,7 @@ public sealed class ZerudGenerator : ILevelGenerator
         }
         // The level's last row stands one turn from the bottom row: empty rows on the floor side give the
         // figures room to come down.
-        do
-            grid.Add(".........".ToCharArray());
+        do grid.Add(".........".ToCharArray());
         while (grid.Count < 9 || grid.TakeLast(TrailingRows).Any(r => r.Any(ch => ch != '.')));
 
         int balls = level / 4 + 10;

@@ -88,7 +88,10 @@ namespace Tavolin
         }
 
         /// <summary>The board's centre on the screen, in design units, when the safe area is the whole screen.</summary>
-        public static readonly Vector2 StageCentre = new(0, (GameFrame.BoardArea.Top + GameFrame.BoardArea.Bottom) / 2 + BoardY);
+        public static readonly Vector2 StageCentre = new(
+            0,
+            (GameFrame.BoardArea.Top + GameFrame.BoardArea.Bottom) / 2 + BoardY
+        );
 
         public static Node BuildPuzzle() => Build<ZerudPuzzleScene>("ZerudPuzzle", single: false);
 
