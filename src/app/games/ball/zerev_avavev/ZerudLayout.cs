@@ -107,9 +107,7 @@ namespace Tavolin
             );
             var area = root.Get("Canvas/Safe/Board");
             float height = new ZerudBoard().Height * 100;
-            var frame = area.Add(
-                Ui.Panel("Frame", BoardWidth + 20, height + 20, Rim, 18, raycast: false).At(0, BoardY)
-            );
+            area.Add(Ui.Panel("Frame", BoardWidth + 20, height + 20, Rim, 18, raycast: false).At(0, BoardY));
             var board = area.Add(Ui.Node("Stage", 0, BoardY, BoardWidth, height));
             board.AddComponent(
                 new Image
@@ -120,7 +118,6 @@ namespace Tavolin
                 }
             );
             scene.m_gmBoard = board;
-            _ = frame;
             float floor = -height / 2 + ZerudBoard.Gap * 100;
             board.Add(
                 Ui.Panel("FloorLine", BoardWidth - 24, 3, new SKColor(70, 74, 84), 1.5f, raycast: false).At(0, floor)
@@ -413,10 +410,10 @@ namespace Tavolin
         private static void DrawBeam(SKCanvas c, bool across)
         {
             var (w, h) = across ? (400f, 40f) : (40f, 400f);
-            var start = across ? new SKPoint(0, 0) : new SKPoint(0, 0);
+            // Bright along the middle, fading to nothing at both long edges.
             var end = across ? new SKPoint(0, h) : new SKPoint(w, 0);
             using var shader = SKShader.CreateLinearGradient(
-                start,
+                new SKPoint(0, 0),
                 end,
                 [
                     Theme.Accent.WithAlpha(0),

@@ -486,8 +486,6 @@ namespace Tavolin
                 ShowHVPs(e);
             foreach (var e in fx.Removed)
                 DesBlock(e);
-            foreach (var at in fx.Gained)
-                _ = at;
             if (fx.Gained.Count > 0 || fx.Beams.Count > 0 || fx.Removed.Count > 0)
                 AudioManager._obj?.PlaySound(eAudioType.TYPE_COLLISION_LOW, false);
             fx.Clear();
