@@ -141,4 +141,21 @@ public class ZerudSceneTests
         Assert.Equal(cells, Cells());
         Assert.Equal(fed, ((ZerudPuzzleScene)Scene).m_idxDown);
     }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("{\"nBallCt\":3,\"fBallPosX\":0,\"fBallPosY\":-4,\"vType\":[[1,1]],\"vValue\":[[1,1]],\"idxDown\":9}")]
+    public void A_saved_level_that_does_not_parse_or_fit_starts_the_level_afresh(string saved)
+    {
+        var folder = TempFolder();
+        string fresh;
+        using (var app = ZerudShots.Open(Home(folder), 20))
+        {
+            fresh = Cells();
+            SqlManager._obj.SaveState(saved);
+        }
+        using var again = ZerudShots.Open(Home(folder), 20);
+        Assert.Equal(fresh, Cells());
+        Assert.Equal(9, ((ZerudPuzzleScene)Scene).m_idxDown);
+    }
 }
