@@ -21,6 +21,7 @@ public static class ZerudShots
         ("zerud-07-arcade", app => Arcade(app, 12)),
         ("zerud-08-arcade-end", app => ArcadeToEnd(app).Pilot.Wait(1f)),
         ("zerud-09-265-balls-fast", app => ManyBalls(app, 265)),
+        ("zerud-10-bounce", app => Flying(app, 21, 104, 1.1f)),
     ];
 
     public static AppDriver Open(AppDriver app, int level)
