@@ -188,7 +188,7 @@ public sealed class ZerudGenerator : ILevelGenerator
     private static List<float>? Winner(int level, ZerudData candidate)
     {
         var games = new List<List<float>>();
-        for (int k = 0, lost = 0; k < SearchGames && games.Count < 2 && lost < 2; k++)
+        for (int k = 0, lost = 0; k < SearchGames && lost < 2; k++)
         {
             var (outcome, aims) = ZerudPlayers.Search(candidate, new Random(level * 13 + k), 0.5f);
             if (outcome == ZerudOutcome.Won)
@@ -198,17 +198,20 @@ public sealed class ZerudGenerator : ILevelGenerator
         }
         if (games.Count < 2)
             return null;
-        // The stored aims must survive a player's imprecision: each off by up to half a degree, they still win
-        // in one replay of four at least. (The flight is chaotic: a long level parts from its stored path soon.)
-        foreach (var aims in games)
-        {
-            int replays = Enumerable
-                .Range(0, 4)
-                .Count(k => ZerudPlayers.Replay(candidate, aims, new Random(k + 7), 0.5f) == ZerudOutcome.Won);
-            if (replays >= 1)
-                return aims;
-        }
-        return null;
+        // The stored aims must survive a player's imprecision: of the won games, the one whose aims, each off by
+        // up to half a degree, still win most often; once in four at least. (The flight is chaotic: on a long
+        // level an aim a little off soon parts from the stored path.)
+        var best = games
+            .Select(aims =>
+                (
+                    Aims: aims,
+                    Wins: Enumerable
+                        .Range(0, 4)
+                        .Count(k => ZerudPlayers.Replay(candidate, aims, new Random(k + 7), 0.5f) == ZerudOutcome.Won)
+                )
+            )
+            .MaxBy(g => g.Wins);
+        return best.Wins >= 1 ? best.Aims : null;
     }
 
     /// <summary>Stacks the figures with a gap row between, cuts corners, numbers the blocks and pads the floor side.</summary>
