@@ -227,6 +227,11 @@ public sealed class SheetCommand : Command<GameSettings>
             "darizovid",
             (rows, path) => Tavolin.Tools.Levels.DariZovid.DizaContactSheet.Write(rows.ToList(), path)
         ),
+        (
+            "TYPE_ZERUD_GAMEMODE_LEVELS",
+            "zerud",
+            (rows, path) => Levels.ZerevAvavev.ZerudContactSheet.Write(rows.ToList(), path)
+        ),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)

@@ -301,6 +301,7 @@ public static class Shots
         ("unlocksnake-bomb", app => UnlockSnakeShots.OntoBomb(app, 30).Pilot.Wait(0.1f)),
         ("unlocksnake-lose", app => UnlockSnakeShots.Lose(app, 40).Pilot.Wait(1.2f)),
         .. Tavolin.Tools.Commands.DizaShots.All,
+        .. ZerudShots.All,
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

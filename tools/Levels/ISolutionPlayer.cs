@@ -43,6 +43,7 @@ public static class SolutionPlayers
         new LinePuzzle.LinePuzzleSolutionPlayer(),
         new UnlockSnake.UnlockSnakeSolutionPlayer(),
         new Tavolin.Tools.Levels.DariZovid.DizaSolutionPlayer(),
+        new ZerevAvavev.ZerudSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

@@ -38,6 +38,7 @@ public static class LevelGenerators
         new LinePuzzle.LinePuzzleGenerator(),
         new UnlockSnake.UnlockSnakeGenerator(),
         new Tavolin.Tools.Levels.DariZovid.DizaGenerator(),
+        new ZerevAvavev.ZerudGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

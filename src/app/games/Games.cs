@@ -57,5 +57,8 @@ public static class Games
         Scenes.RegisterScene("UnlockSnake", UnlockSnakeLayout.Build);
         Json.Register(DizaJson.Default);
         Scenes.RegisterScene("Diza", DizaLayout.Build);
+        Json.Register(ZerudJson.Default);
+        Scenes.RegisterScene("ZerudPuzzle", ZerudLayout.BuildPuzzle);
+        Scenes.RegisterScene("ZerudArcade", ZerudLayout.BuildArcade);
     }
 }
