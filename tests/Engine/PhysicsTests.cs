@@ -247,6 +247,22 @@ public class PhysicsTests
         Assert.Equal(12, first.Distinct().Count());
     }
 
+    [Fact]
+    public void A_body_pinned_at_its_middle_tips_towards_a_centre_of_mass_set_off_it()
+    {
+        var stage = Stage();
+        var bar = new Node("Bar");
+        bar.AddComponent<Rigidbody2D>();
+        bar.AddComponent(new BoxCollider2D { Size = new Vector2(2, 0.2f) });
+        bar.AddComponent<HingeJoint2D>();
+        stage.Add(bar);
+        Run(30);
+        Assert.InRange(bar.Rotation, -0.5f, 0.5f);
+        bar.Require<Rigidbody2D>().CenterOfMass = new Vector2(0.8f, 0);
+        Run(30);
+        Assert.True(bar.Rotation < -10, $"the heavy right end goes down: {bar.Rotation}");
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

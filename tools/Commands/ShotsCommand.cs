@@ -273,6 +273,12 @@ public static class Shots
         ("blockarcade-move", app => BlockPuzzleShots.ArcadeDragging(app)),
         ("blockarcade-lost", app => BlockPuzzleShots.ArcadeLost(app).Pilot.Wait(0.8f)),
         ("blockarcade-result", app => BlockPuzzleShots.ArcadeResult(app).Pilot.Wait(1.2f)),
+        ("dovudodazi-early", app => Tavolin.Tools.Commands.DovudOdaziShots.Open(app, 1)),
+        ("dovudodazi-middle", app => Tavolin.Tools.Commands.DovudOdaziShots.Open(app, 30)),
+        ("dovudodazi-late", app => Tavolin.Tools.Commands.DovudOdaziShots.Open(app, 60)),
+        ("dovudodazi-move", app => Tavolin.Tools.Commands.DovudOdaziShots.Pouring(app, 34, 2.5f)),
+        ("dovudodazi-hint", app => Tavolin.Tools.Commands.DovudOdaziShots.Hint(app, 20)),
+        ("dovudodazi-win", app => Tavolin.Tools.Commands.DovudOdaziShots.Win(app, 10).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -34,6 +34,7 @@ public static class SolutionPlayers
         new HexaPuzzle.HexaPuzzleSolutionPlayer(),
         new ZireDerir.ZireDerirSolutionPlayer(),
         new BlockPuzzle.BlockPuzzleSolutionPlayer(),
+        new Tavolin.Tools.Levels.DovudOdazi.DovudOdaziSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

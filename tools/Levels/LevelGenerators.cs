@@ -32,6 +32,7 @@ public static class LevelGenerators
         new HexaPuzzle.HexaPuzzleGenerator(),
         new ZireDerir.ZireDerirGenerator(),
         new BlockPuzzle.BlockPuzzleGenerator(),
+        new Tavolin.Tools.Levels.DovudOdazi.DovudOdaziGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

@@ -44,5 +44,7 @@ public static class Games
         Json.Register(BlockJson.Default);
         Scenes.RegisterScene("BlockPuzzle", BlockPuzzleLayout.Build);
         Scenes.RegisterScene("BlockArcade", BlockPuzzleLayout.BuildArcade);
+        Json.Register(DovudOdaziJson.Default);
+        Scenes.RegisterScene("DovudOdazi", DovudOdaziLayout.Build);
     }
 }

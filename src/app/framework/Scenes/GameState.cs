@@ -63,3 +63,12 @@ public sealed class MouseEventTrigger : Component, IPointerDownHandler, IPointer
         return n;
     }
 }
+
+/// <summary>The phase of the pointer event a game is handling; <c>E_MOUSE_MAX</c> before the first.</summary>
+public enum eMouseState
+{
+    E_MOUSE_DOWN = 0,
+    E_MOUSE_MOVE = 1,
+    E_MOUSE_UP = 2,
+    E_MOUSE_MAX = 3,
+}
