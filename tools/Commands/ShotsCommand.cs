@@ -278,7 +278,7 @@ public static class Shots
         ("dovudodazi-late", app => Tavolin.Tools.Commands.DovudOdaziShots.Open(app, 60)),
         ("dovudodazi-move", app => Tavolin.Tools.Commands.DovudOdaziShots.Pouring(app, 34, 2.5f)),
         ("dovudodazi-hint", app => Tavolin.Tools.Commands.DovudOdaziShots.Hint(app, 20)),
-        ("dovudodazi-win", app => Tavolin.Tools.Commands.DovudOdaziShots.Win(app, 10).Pilot.Wait(1.2f)),
+        ("dovudodazi-win", app => Tavolin.Tools.Commands.DovudOdaziShots.Win(app, 9).Pilot.Wait(1.2f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -118,6 +118,9 @@ public sealed class DovudOdaziGenerator : ILevelGenerator
             if (randomWins > RandomWinsAllowed)
                 return null;
         }
+        // Once more after the other runs: a level must not win only in a world fresh from one history.
+        if (!trial.Wins(data, hint))
+            return null;
         return new DovudOdaziFigures(idea, JitterRuns, jitterWins, RandomRuns, randomWins);
     }
 
