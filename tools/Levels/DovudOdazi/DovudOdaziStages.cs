@@ -135,13 +135,14 @@ public static class DovudOdaziStages
         float gap = s.Range(1.2f, 1.9f);
         var a0 = new Vector2(-3.0f, y0 + 0.7f);
         var a1 = new Vector2(-0.4f - gap / 2, y0);
-        var b0 = new Vector2(-0.4f + gap / 2, y0 - 0.5f);
-        var b1 = new Vector2(1.6f, y0 - 1.05f);
+        var b0 = new Vector2(-0.4f + gap / 2, y0 - 1.2f);
+        var b1 = new Vector2(1.6f, y0 - 1.75f);
         s.Plank(a0, a1);
         s.Plank(b0, b1);
         s.Pipe(new(-2.6f, y0 + 2.0f));
         s.Glass(new(b1.X + 0.55f, b1.Y - s.Range(1.6f, 2.4f)));
-        s.Stroke(a1 + new Vector2(-0.3f, 0.36f), b0 + new Vector2(0.3f, 0.2f));
+        // The stroke starts under the first slope's end, so the water drops onto it and meets no step.
+        s.SupportedStroke(a1 + new Vector2(-0.25f, -0.42f), b0 + new Vector2(0.3f, 0.22f));
     }
 
     /// <summary>A pipe on its side shoots a jet over the glass; a ramp catches it and brings it back.</summary>
@@ -205,27 +206,32 @@ public static class DovudOdaziStages
         s.Pipe(new(px, 4.4f));
         float y1 = s.Range(2.4f, 3.0f);
         var a = new Vector2(px - 0.5f, y1);
-        var b = new Vector2(s.Range(1.6f, 2.3f), y1 - s.Range(1.1f, 1.5f));
+        var b = new Vector2(s.Range(1.2f, 1.8f), y1 - s.Range(1.6f, 2.0f));
         s.SupportedStroke(a, b);
         float gx = s.Range(-2.4f, -1.4f);
         float gy = s.Range(-3.4f, -2.8f);
         s.Glass(new(gx, gy));
-        var c = new Vector2(b.X + 0.5f, b.Y - s.Range(0.9f, 1.3f));
+        var c = new Vector2(b.X + 1.0f, b.Y - s.Range(0.7f, 0.9f));
         var d = new Vector2(gx + 0.4f, gy + Rim + 0.45f);
         s.SupportedStroke(c, d);
     }
 
     /// <summary>A turning pinwheel under the stream flings the water away; a ramp above it keeps it clear.</summary>
-    private static void PinwheelRamp(StageBuilder s)
+    private static void PinwheelRamp(StageBuilder s) => OverWheel(s, turning: true);
+
+    /// <summary>A free pinwheel under the stream spins the water aside; a ramp above it keeps it clear.</summary>
+    private static void FreeSpinner(StageBuilder s) => OverWheel(s, turning: false);
+
+    private static void OverWheel(StageBuilder s, bool turning)
     {
         float px = s.Range(-2.4f, -1.8f);
         s.Pipe(new(px, 4.3f));
-        s.Pinwheel(new(px + 0.2f, s.Range(-0.6f, 0.4f)));
-        float gx = s.Range(1.4f, 2.4f);
+        s.Pinwheel(new(px + 0.2f, s.Range(-0.6f, 0.2f)), turning);
+        float gx = s.Range(1.6f, 2.4f);
         float gy = s.Range(-3.4f, -2.6f);
         s.Glass(new(gx, gy));
-        var a = new Vector2(px - 0.5f, s.Range(2.2f, 2.8f));
-        var b = new Vector2(gx - 0.1f, gy + Rim + s.Range(1.4f, 2.0f));
+        var a = new Vector2(px - 0.5f, s.Range(2.4f, 2.8f));
+        var b = new Vector2(gx - s.Range(0.9f, 1.1f), gy + Rim + s.Range(1.3f, 1.6f));
         s.SupportedStroke(a, b);
     }
 
@@ -271,19 +277,5 @@ public static class DovudOdaziStages
         s.Peg(new(gx - 0.7f, y - 0.3f), 0.16f);
         s.Peg(new(gx + 0.7f, y - 0.3f), 0.16f);
         s.Stroke(new(gx - 0.95f, y), new(gx + 0.95f, y));
-    }
-
-    /// <summary>A free pinwheel right over the glass turns the stream aside; a roof over it leads the water past.</summary>
-    private static void FreeSpinner(StageBuilder s)
-    {
-        float gx = s.Range(-0.3f, 0.6f);
-        float gy = s.Range(-3.4f, -2.8f);
-        s.Glass(new(gx, gy));
-        s.Pinwheel(new(gx - 1.6f, gy + Rim + 1.8f), turning: false);
-        float px = gx - s.Range(1.4f, 1.8f);
-        s.Pipe(new(px, 4.3f));
-        var a = new Vector2(px - 0.6f, gy + Rim + s.Range(3.4f, 4.0f));
-        var b = new Vector2(gx - 0.4f, gy + Rim + 0.45f);
-        s.SupportedStroke(a, b);
     }
 }

@@ -30,6 +30,7 @@ namespace Tavolin
         public DovudOdaziPoint(Vector2 v)
             : this(v.X, v.Y) { }
 
+        [JsonIgnore]
         public Vector2 V => new(x, y);
     }
 
