@@ -82,11 +82,16 @@ public sealed class DovudOdaziGenerator : ILevelGenerator
         return rows;
     }
 
-    private static DovudOdaziFigures? Try(DovudOdaziTrial trial, DovudOdaziData data, Random rng, string idea)
+    /// <summary>Why the last candidate failed its trials.</summary>
+    public static string LastRejection { get; private set; } = "";
+
+    public static DovudOdaziFigures? Try(DovudOdaziTrial trial, DovudOdaziData data, Random rng, string idea)
     {
         var hint = data.vHint.Select(l => (IReadOnlyList<Vector2>)l.Select(p => p.V).ToList()).ToList();
+        LastRejection = "its own strokes lose";
         if (!trial.Wins(data, hint))
             return null;
+        LastRejection = "a throwaway stroke wins";
         if (
             trial.Wins(
                 data,
@@ -96,6 +101,7 @@ public sealed class DovudOdaziGenerator : ILevelGenerator
             )
         )
             return null;
+        LastRejection = "jittered strokes lose";
         int jitterWins = 0;
         for (int i = 0; i < JitterRuns; i++)
         {
@@ -109,6 +115,7 @@ public sealed class DovudOdaziGenerator : ILevelGenerator
             if (jitterWins + (JitterRuns - 1 - i) < JitterWinsNeeded)
                 return null;
         }
+        LastRejection = "random strokes win";
         int randomWins = 0;
         float ink = hint.Sum(l => DovudOdaziBoard.Length(l));
         for (int i = 0; i < RandomRuns; i++)
@@ -118,6 +125,7 @@ public sealed class DovudOdaziGenerator : ILevelGenerator
             if (randomWins > RandomWinsAllowed)
                 return null;
         }
+        LastRejection = "its own strokes lose the second time";
         // Once more after the other runs: a level must not win only in a world fresh from one history.
         if (!trial.Wins(data, hint))
             return null;

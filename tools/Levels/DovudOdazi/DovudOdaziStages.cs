@@ -89,12 +89,12 @@ public static class DovudOdaziStages
         ("jet", Jet),
         ("wall", Wall),
         ("detour", Detour),
-        ("zigzag", Zigzag),
         ("pinwheel", PinwheelRamp),
+        ("spinner", FreeSpinner),
+        ("zigzag", Zigzag),
+        ("catch", Catch),
         ("funnel", Funnel),
         ("two glasses", TwoGlasses),
-        ("catch", Catch),
-        ("spinner", FreeSpinner),
     ];
 
     // The glass's rim stands this high over its centre.
@@ -211,7 +211,7 @@ public static class DovudOdaziStages
         float gx = s.Range(-2.4f, -1.4f);
         float gy = s.Range(-3.4f, -2.8f);
         s.Glass(new(gx, gy));
-        var c = new Vector2(b.X + 1.0f, b.Y - s.Range(0.7f, 0.9f));
+        var c = new Vector2(b.X + 1.35f, b.Y - s.Range(0.6f, 0.8f));
         var d = new Vector2(gx + 0.4f, gy + Rim + 0.45f);
         s.SupportedStroke(c, d);
     }
@@ -262,20 +262,20 @@ public static class DovudOdaziStages
         s.SupportedStroke(new(0.2f, y + Rim + h + 0.6f), new(2.0f, s.Data.vItem[1].v2Pos.y + Rim + 0.45f));
     }
 
-    /// <summary>A ramp leads the water to a movable glass that would fall: a shelf must hold it too.</summary>
+    /// <summary>A movable glass would fall: a shelf must hold it first, then a ramp leads the water to it.</summary>
     private static void Catch(StageBuilder s)
     {
-        float px = s.Range(-2.6f, -2.0f);
-        s.Pipe(new(px, 4.3f));
-        float gx = s.Range(1.2f, 2.2f);
-        float gy = s.Range(-2.0f, -1.2f);
+        float px = s.Range(-2.0f, -1.5f);
+        s.Pipe(new(px, 4.5f));
+        float gx = s.Range(1.3f, 2.2f);
+        float gy = s.Range(-2.6f, -2.0f);
         s.Glass(new(gx, gy), movable: true);
-        var a = new Vector2(px - 0.5f, s.Range(2.2f, 2.8f));
-        var b = new Vector2(gx - 0.4f, gy + Rim + 0.45f);
-        s.SupportedStroke(a, b);
         float y = gy - Rim - 0.14f;
         s.Peg(new(gx - 0.7f, y - 0.3f), 0.16f);
         s.Peg(new(gx + 0.7f, y - 0.3f), 0.16f);
         s.Stroke(new(gx - 0.95f, y), new(gx + 0.95f, y));
+        var b = new Vector2(gx - 0.4f, gy + Rim + 0.45f);
+        var a = new Vector2(px - 0.5f, b.Y + s.Range(1.2f, 1.6f));
+        s.SupportedStroke(a, b);
     }
 }
