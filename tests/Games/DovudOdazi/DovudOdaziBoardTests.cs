@@ -50,6 +50,15 @@ public class DovudOdaziBoardTests
             Assert.True(IsConvex(piece), string.Join(" ", piece));
     }
 
+    [Fact]
+    public void A_straight_stroke_becomes_one_piece_and_a_bend_keeps_its_corner()
+    {
+        var straight = Enumerable.Range(0, 20).Select(i => new Vector2(i * 0.16f, 0.005f * (i % 2))).ToList();
+        Assert.Single(DovudOdaziBoard.LinePieces(straight, 0.08f));
+        Vector2[] bent = [new(0, 0), new(1, 0), new(2, 0), new(2, 1), new(2, 2)];
+        Assert.Equal([new(0, 0), new(2, 0), new(2, 2)], DovudOdaziBoard.Simplify(bent, 0.02f));
+    }
+
     [Theory]
     [InlineData(0, 0, false)]
     [InlineData(6.0f, 0, false)]

@@ -88,8 +88,10 @@ public static class DovudOdaziBoard
     /// The line as convex pieces of one body: a quad for each segment and an octagon at each bend, so that a stroke
     /// that loops or turns sharply never makes a self-crossing shape, and water finds no notch at a corner.
     /// </summary>
-    public static List<Vector2[]> LinePieces(IReadOnlyList<Vector2> points, float a)
+    public static List<Vector2[]> LinePieces(IReadOnlyList<Vector2> stroke, float a)
     {
+        // A finger's stroke is nearly straight between its bends: fewer, longer pieces make the same shape for less.
+        var points = Simplify(stroke, StraightTolerance);
         var pieces = new List<Vector2[]>();
         for (int i = 0; i + 1 < points.Count; i++)
         {
@@ -112,6 +114,49 @@ public static class DovudOdaziBoard
             pieces.Add(octagon);
         }
         return pieces;
+    }
+
+    /// <summary>Points of a stroke closer than this to the straight line past them are dropped from its collider.</summary>
+    public const float StraightTolerance = 0.02f;
+
+    /// <summary>The polyline with every point dropped that lies within the tolerance of the chord that skips it.</summary>
+    public static List<Vector2> Simplify(IReadOnlyList<Vector2> points, float tolerance)
+    {
+        if (points.Count <= 2)
+            return [.. points];
+        var keep = new bool[points.Count];
+        keep[0] = keep[^1] = true;
+        var spans = new Stack<(int From, int To)>();
+        spans.Push((0, points.Count - 1));
+        while (spans.Count > 0)
+        {
+            var (from, to) = spans.Pop();
+            int far = -1;
+            float worst = tolerance;
+            for (int i = from + 1; i < to; i++)
+            {
+                float d = DistanceToSegment(points[i], points[from], points[to]);
+                if (d > worst)
+                {
+                    worst = d;
+                    far = i;
+                }
+            }
+            if (far < 0)
+                continue;
+            keep[far] = true;
+            spans.Push((from, far));
+            spans.Push((far, to));
+        }
+        return points.Where((_, i) => keep[i]).ToList();
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len = ab.LengthSquared();
+        float t = len < 1e-12f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / len, 0, 1);
+        return Vector2.Distance(p, a + t * ab);
     }
 
     /// <summary>The unit normal (d.y, −d.x) of d = p − q.</summary>

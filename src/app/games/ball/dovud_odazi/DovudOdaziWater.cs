@@ -43,9 +43,18 @@ public sealed class WaterSurface : Graphic
     private const float Spread = 2.3f;
 
     private static readonly SKSamplingOptions Linear = new(SKFilterMode.Linear);
+    private static readonly SKSamplingOptions Nearest = new(SKFilterMode.Nearest);
     private static SKImage? _blob;
     private SKSurface? _layer;
     private SKColorFilter? _edge;
+    private SKRect _drawn;
+    private bool[] _tiles = [];
+
+    /// <summary>Layer pixels to a side of a tile that is enlarged on its own.</summary>
+    private const int Tile = 16;
+
+    private SKRect _shaped;
+    private SKSurface? _shape;
     private SKColorFilter? _body;
 
     public IReadOnlyList<Rigidbody2D> Particles { get; set; } = [];
@@ -58,7 +67,9 @@ public sealed class WaterSurface : Graphic
     private static SKImage Blob()
     {
         const int size = 32;
-        using var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(
+            new SKImageInfo(size, size, SKImageInfo.PlatformColorType, SKAlphaType.Premul)
+        );
         using var shader = SKShader.CreateRadialGradient(
             new SKPoint(size / 2f, size / 2f),
             size / 2f,
@@ -106,14 +117,25 @@ public sealed class WaterSurface : Graphic
         int w = (int)MathF.Ceiling(2 * halfW / Cell),
             h = (int)MathF.Ceiling(2 * halfH / Cell);
         _blob ??= Blob();
-        _layer ??= SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (_layer == null)
+        {
+            _layer = SKSurface.Create(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+            _layer.Canvas.Clear(SKColors.Transparent);
+            _shape = SKSurface.Create(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+            _shape.Canvas.Clear(SKColors.Transparent);
+        }
         _edge ??= Threshold(DovudOdaziLayout.WaterDeep, 0.32f, 6f);
         _body ??= Threshold(DovudOdaziLayout.WaterColor, 0.5f, 6f);
         var layer = _layer.Canvas;
-        layer.Clear(SKColors.Transparent);
         float r = DovudOdaziLayout.ParticleRadius * Spread / Cell;
         var inverse =
             Node.Parent is { } parent && Matrix3x2.Invert(parent.WorldMatrix, out var inv) ? inv : Matrix3x2.Identity;
+        // Only the box around the water is cleared, splatted and drawn: the rest of the layer stays empty.
+        var box = SKRect.Empty;
+        layer.Save();
+        layer.ClipRect(_drawn);
+        layer.Clear(SKColors.Transparent);
+        layer.Restore();
         using (var blend = new SKPaint { BlendMode = SKBlendMode.Plus })
             foreach (var rb in Particles)
             {
@@ -124,22 +146,80 @@ public sealed class WaterSurface : Graphic
                     y = (halfH - p.Y) / Cell;
                 if (x < -r || y < -r || x > w + r || y > h + r)
                     continue;
-                layer.DrawImage(_blob, new SKRect(x - r, y - r, x + r, y + r), Linear, blend);
+                var blob = new SKRect(x - r, y - r, x + r, y + r);
+                box = box.IsEmpty ? blob : SKRect.Union(box, blob);
+                layer.DrawImage(_blob, blob, Linear, blend);
             }
-        using var image = _layer.Snapshot();
-        var dest = new SKRect(-halfW, -halfH, -halfW + w * Cell, -halfH + h * Cell);
-        var sampling = Linear;
-        using var paint = new SKPaint { ColorFilter = _edge };
-        paint.Color = SKColors.White.WithAlpha((byte)(255 * alpha));
-        canvas.DrawImage(image, new SKRect(0, 0, w, h), dest, sampling, paint);
-        paint.ColorFilter = _body;
-        canvas.DrawImage(image, new SKRect(0, 0, w, h), dest, sampling, paint);
+        if (box.IsEmpty)
+            return;
+        box = SKRect.Intersect(SKRect.Inflate(box, 2, 2), new SKRect(0, 0, w, h));
+        box = new SKRect(
+            MathF.Floor(box.Left),
+            MathF.Floor(box.Top),
+            MathF.Ceiling(box.Right),
+            MathF.Ceiling(box.Bottom)
+        );
+        _drawn = box;
+        // The threshold is taken at the layer's own size, and the finished shape is only enlarged: filtering every
+        // pixel of the screen through the threshold would cost far more.
+        using var blobs = _layer.Snapshot();
+        var shape = _shape!.Canvas;
+        shape.Save();
+        shape.ClipRect(SKRect.Union(box, _shaped));
+        shape.Clear(SKColors.Transparent);
+        using (var filter = new SKPaint { ColorFilter = _edge })
+        {
+            shape.DrawImage(blobs, box, box, Nearest, filter);
+            filter.ColorFilter = _body;
+            shape.DrawImage(blobs, box, box, Nearest, filter);
+        }
+        shape.Restore();
+        _shaped = box;
+        using var image = _shape.Snapshot();
+        // Enlarged tile by tile, only where there is water: a falling stream does not pay for the empty sky beside it.
+        int cols = (w + Tile - 1) / Tile,
+            rows = (h + Tile - 1) / Tile;
+        if (_tiles.Length != cols * rows)
+            _tiles = new bool[cols * rows];
+        Array.Clear(_tiles);
+        foreach (var rb in Particles)
+        {
+            if (rb.Node.IsDestroyed)
+                continue;
+            var p = Vector2.Transform(rb.Node.WorldPosition, inverse);
+            float x = (p.X + halfW) / Cell,
+                y = (halfH - p.Y) / Cell;
+            int c0 = Math.Clamp((int)((x - r - 2) / Tile), 0, cols - 1),
+                c1 = Math.Clamp((int)((x + r + 2) / Tile), 0, cols - 1),
+                r0 = Math.Clamp((int)((y - r - 2) / Tile), 0, rows - 1),
+                r1 = Math.Clamp((int)((y + r + 2) / Tile), 0, rows - 1);
+            for (int ty = r0; ty <= r1; ty++)
+            for (int tx = c0; tx <= c1; tx++)
+                _tiles[ty * cols + tx] = true;
+        }
+        using var paint = new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * alpha)) };
+        for (int ty = 0; ty < rows; ty++)
+        for (int tx = 0; tx < cols; tx++)
+        {
+            if (!_tiles[ty * cols + tx])
+                continue;
+            var src = new SKRect(tx * Tile, ty * Tile, Math.Min(w, (tx + 1) * Tile), Math.Min(h, (ty + 1) * Tile));
+            var dest = new SKRect(
+                -halfW + src.Left * Cell,
+                -halfH + src.Top * Cell,
+                -halfW + src.Right * Cell,
+                -halfH + src.Bottom * Cell
+            );
+            canvas.DrawImage(image, src, dest, Linear, paint);
+        }
     }
 
     public override void OnDestroy()
     {
         _layer?.Dispose();
         _layer = null;
+        _shape?.Dispose();
+        _shape = null;
         _edge?.Dispose();
         _body?.Dispose();
     }
