@@ -33,11 +33,21 @@ public sealed class DovudOdaziGenerator : ILevelGenerator
         return data.vHint.Count * 10 + DovudOdaziBoard.InkBudget(data);
     }
 
-    /// <summary>The idea of each level: the first levels teach one stroke, then every idea comes round in turn.</summary>
+    /// <summary>
+    /// The idea of each level: one-stroke ideas in turn up to level 20, every idea in turn up to 40 (the two-stroke
+    /// ones first, so each enters on the easiest level it can), then mostly two-stroke ideas.
+    /// </summary>
     public static string IdeaFor(int level)
     {
         var names = DovudOdaziStages.All.Select(i => i.Name).ToArray();
-        return names[(level - 1) % names.Length];
+        var single = names[..^DovudOdaziStages.TwoStrokeIdeas];
+        var twice = names[^DovudOdaziStages.TwoStrokeIdeas..];
+        if (level <= 20)
+            return single[(level - 1) % single.Length];
+        if (level <= 40)
+            return twice.Concat(single).ElementAt((level - 21) % names.Length);
+        int k = level - 41;
+        return k % 3 == 2 ? single[k / 3 % single.Length] : twice[(k - k / 3) % twice.Length];
     }
 
     public IReadOnlyList<string> Generate(int seed, IProgress<(string Stage, double Fraction)> progress)

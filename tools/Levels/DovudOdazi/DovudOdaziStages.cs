@@ -81,6 +81,9 @@ public static class DovudOdaziStages
 {
     public delegate void Idea(StageBuilder s);
 
+    /// <summary>The last ideas of <see cref="All"/> need two strokes.</summary>
+    public const int TwoStrokeIdeas = 4;
+
     public static readonly (string Name, Idea Build)[] All =
     [
         ("ramp", Ramp),

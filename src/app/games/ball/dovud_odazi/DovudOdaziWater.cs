@@ -146,9 +146,18 @@ public sealed class WaterSurface : Graphic
                     y = (halfH - p.Y) / Cell;
                 if (x < -r || y < -r || x > w + r || y > h + r)
                     continue;
-                var blob = new SKRect(x - r, y - r, x + r, y + r);
+                // A moving drop is drawn out along its way, so a falling stream reads as one run of water.
+                var v = rb.Velocity;
+                float stretch = Stretch(v),
+                    reach = r * stretch;
+                var blob = new SKRect(x - reach, y - reach, x + reach, y + reach);
                 box = box.IsEmpty ? blob : SKRect.Union(box, blob);
-                layer.DrawImage(_blob, blob, Linear, blend);
+                layer.Save();
+                layer.Translate(x, y);
+                layer.RotateRadians(MathF.Atan2(-v.Y, v.X));
+                layer.Scale(stretch, 1 / MathF.Sqrt(stretch));
+                layer.DrawImage(_blob, new SKRect(-r, -r, r, r), Linear, blend);
+                layer.Restore();
             }
         if (box.IsEmpty)
             return;
@@ -189,10 +198,11 @@ public sealed class WaterSurface : Graphic
             var p = Vector2.Transform(rb.Node.WorldPosition, inverse);
             float x = (p.X + halfW) / Cell,
                 y = (halfH - p.Y) / Cell;
-            int c0 = Math.Clamp((int)((x - r - 2) / Tile), 0, cols - 1),
-                c1 = Math.Clamp((int)((x + r + 2) / Tile), 0, cols - 1),
-                r0 = Math.Clamp((int)((y - r - 2) / Tile), 0, rows - 1),
-                r1 = Math.Clamp((int)((y + r + 2) / Tile), 0, rows - 1);
+            float reach = r * Stretch(rb.Velocity) + 2;
+            int c0 = Math.Clamp((int)((x - reach) / Tile), 0, cols - 1),
+                c1 = Math.Clamp((int)((x + reach) / Tile), 0, cols - 1),
+                r0 = Math.Clamp((int)((y - reach) / Tile), 0, rows - 1),
+                r1 = Math.Clamp((int)((y + reach) / Tile), 0, rows - 1);
             for (int ty = r0; ty <= r1; ty++)
             for (int tx = c0; tx <= c1; tx++)
                 _tiles[ty * cols + tx] = true;
@@ -213,6 +223,9 @@ public sealed class WaterSurface : Graphic
             canvas.DrawImage(image, src, dest, Linear, paint);
         }
     }
+
+    /// <summary>How far a drop is drawn out along its velocity (world units per second): up to 2.6 times.</summary>
+    private static float Stretch(Vector2 velocity) => 1 + MathF.Min(0.25f * velocity.Length(), 1.6f);
 
     public override void OnDestroy()
     {
