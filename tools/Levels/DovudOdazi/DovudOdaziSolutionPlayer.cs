@@ -15,7 +15,7 @@ public sealed class DovudOdaziSolutionPlayer : ISolutionPlayer
     public const float Pace = 0.08f;
 
     /// <summary>Game seconds allowed for the water to settle after the last stroke.</summary>
-    public const float SettleSeconds = 25f;
+    public const float SettleSeconds = 20f;
 
     public eGameType Game => eGameType.TYPE_WATER_GLASS_GAME;
     public string Table => TableName;
