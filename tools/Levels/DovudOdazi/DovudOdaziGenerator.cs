@@ -8,15 +8,15 @@ public sealed record DovudOdaziFigures(string Idea, int Jittered, int JitterWins
 /// <summary>
 /// Makes the Dovud Odazi levels from twelve stage ideas. Each candidate is played in the real scene: its own strokes
 /// must win, a throwaway stroke must lose, strokes with every point moved by up to 0.05 units must still win at least
-/// four times in five, and random strokes of the same ink may win at most once in four. The strokes of each level
+/// seven times in eight, and random strokes of the same ink may win at most once in four. The strokes of each level
 /// go to levels/solutions/.
 /// </summary>
 public sealed class DovudOdaziGenerator : ILevelGenerator
 {
     public const int LevelCount = 60;
     public const float Jitter = 0.05f;
-    private const int JitterRuns = 5;
-    private const int JitterWinsNeeded = 4;
+    private const int JitterRuns = 8;
+    private const int JitterWinsNeeded = 7;
     private const int RandomRuns = 4;
     private const int RandomWinsAllowed = 1;
     private const int TriesPerLevel = 72;

@@ -48,6 +48,15 @@ public sealed class DovudOdaziScene : GameSceneBase
         Start2();
     }
 
+    /// <summary>The pairs of layers that never meet here: sensors only see water, borders only what moves.</summary>
+    private static readonly (int, int)[] ApartLayers =
+    [
+        (DovudOdaziLayout.SensorLayer, DovudOdaziLayout.GameLayer),
+        (DovudOdaziLayout.SensorLayer, DovudOdaziLayout.SensorLayer),
+        (DovudOdaziLayout.SensorLayer, DovudOdaziLayout.BorderLayer),
+        (DovudOdaziLayout.BorderLayer, DovudOdaziLayout.BorderLayer),
+    ];
+
     private static void SetUpLayers()
     {
         int game = DovudOdaziLayout.GameLayer,
@@ -59,10 +68,16 @@ public sealed class DovudOdaziScene : GameSceneBase
         Physics2D.IgnoreLayerCollision(sensor, water, false);
         Physics2D.IgnoreLayerCollision(border, game, false);
         Physics2D.IgnoreLayerCollision(border, water, false);
-        Physics2D.IgnoreLayerCollision(sensor, game);
-        Physics2D.IgnoreLayerCollision(sensor, sensor);
-        Physics2D.IgnoreLayerCollision(sensor, border);
-        Physics2D.IgnoreLayerCollision(border, border);
+        foreach (var (a, b) in ApartLayers)
+            Physics2D.IgnoreLayerCollision(a, b);
+    }
+
+    /// <summary>The layers are the world's, not this scene's: the next scene finds them as they were.</summary>
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        foreach (var (a, b) in ApartLayers)
+            Physics2D.IgnoreLayerCollision(a, b, false);
     }
 
     // ---- set-up ----
