@@ -32,6 +32,42 @@ public static class DovudOdaziShots
         return app;
     }
 
+    /// <summary>The heaviest water: three pipes filling three glasses, caught while the last drops fall.</summary>
+    public static AppDriver ThreeGlasses(AppDriver app, float seconds)
+    {
+        app.WaitForScene(SceneName.HOME_SCENE);
+        var level = new DovudOdaziData();
+        foreach (float x in new[] { -2.2f, 0f, 2.2f })
+        {
+            level.vItem.Add(
+                new DovudOdaziItem
+                {
+                    nType = (int)eDovudOdaziItem.WG_PIPE,
+                    v2Pos = new(x + 0.1f, 3.8f),
+                    fAngle = 180,
+                }
+            );
+            level.vItem.Add(new DovudOdaziItem { nType = (int)eDovudOdaziItem.WG_GLASS, v2Pos = new(x, -2.6f) });
+        }
+        DovudOdaziScene.s_levelUnderTrial = level;
+        try
+        {
+            app.Level(Game, 1, unlock: false);
+        }
+        finally
+        {
+            DovudOdaziScene.s_levelUnderTrial = null;
+        }
+        DovudOdaziSolutionPlayer.Trace(
+            app,
+            [
+                [new(-3.0f, 1.0f), new(-2.6f, 1.0f)],
+            ]
+        );
+        app.Pilot.Wait(seconds);
+        return app;
+    }
+
     public static AppDriver Hint(AppDriver app, int level)
     {
         Open(app, level).Pilot.Tap("Hint");

@@ -279,6 +279,7 @@ public static class Shots
         ("dovudodazi-move", app => Tavolin.Tools.Commands.DovudOdaziShots.Pouring(app, 34, 2.5f)),
         ("dovudodazi-hint", app => Tavolin.Tools.Commands.DovudOdaziShots.Hint(app, 20)),
         ("dovudodazi-win", app => Tavolin.Tools.Commands.DovudOdaziShots.Win(app, 9).Pilot.Wait(1.2f)),
+        ("dovudodazi-three-glasses", app => Tavolin.Tools.Commands.DovudOdaziShots.ThreeGlasses(app, 5.5f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

@@ -46,7 +46,7 @@ public sealed class WaterSurface : Graphic
     private static readonly SKSamplingOptions Nearest = new(SKFilterMode.Nearest);
     private static SKImage? _blob;
     private SKSurface? _layer;
-    private SKColorFilter? _edge;
+    private SKColorFilter? _surface;
     private SKRect _drawn;
     private bool[] _tiles = [];
 
@@ -55,7 +55,6 @@ public sealed class WaterSurface : Graphic
 
     private SKRect _shaped;
     private SKSurface? _shape;
-    private SKColorFilter? _body;
 
     public IReadOnlyList<Rigidbody2D> Particles { get; set; } = [];
 
@@ -83,30 +82,30 @@ public sealed class WaterSurface : Graphic
         return surface.Snapshot();
     }
 
-    /// <summary>Every pixel in one colour, opaque where the summed blobs pass the threshold, with a soft edge.</summary>
-    private static SKColorFilter Threshold(SKColor c, float threshold, float sharpness) =>
-        SKColorFilter.CreateColorMatrix([
-            0,
-            0,
-            0,
-            0,
-            c.Red / 255f,
-            0,
-            0,
-            0,
-            0,
-            c.Green / 255f,
-            0,
-            0,
-            0,
-            0,
-            c.Blue / 255f,
+    /// <summary>
+    /// Opaque where the summed blobs pass the threshold, with a soft edge; the colour runs from the deep tone at the
+    /// water's edge to the light one where it lies thick.
+    /// </summary>
+    private static SKColorFilter Threshold(SKColor edge, SKColor body, float threshold, float sharpness)
+    {
+        // Over the alpha from the threshold to one, each channel goes from the edge colour to the body colour.
+        float span = 1 - threshold;
+        float[] Row(byte e, byte b)
+        {
+            float slope = (b - e) / 255f / span;
+            return [0, 0, 0, slope, e / 255f - slope * threshold];
+        }
+        return SKColorFilter.CreateColorMatrix([
+            .. Row(edge.Red, body.Red),
+            .. Row(edge.Green, body.Green),
+            .. Row(edge.Blue, body.Blue),
             0,
             0,
             0,
             sharpness,
             -sharpness * threshold,
         ]);
+    }
 
     public override void Draw(SKCanvas canvas, SKRect rect, float alpha)
     {
@@ -124,8 +123,7 @@ public sealed class WaterSurface : Graphic
             _shape = SKSurface.Create(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
             _shape.Canvas.Clear(SKColors.Transparent);
         }
-        _edge ??= Threshold(DovudOdaziLayout.WaterDeep, 0.32f, 6f);
-        _body ??= Threshold(DovudOdaziLayout.WaterColor, 0.5f, 6f);
+        _surface ??= Threshold(DovudOdaziLayout.WaterDeep, DovudOdaziLayout.WaterColor, 0.35f, 6f);
         var layer = _layer.Canvas;
         float r = DovudOdaziLayout.ParticleRadius * Spread / Cell;
         var inverse =
@@ -152,6 +150,11 @@ public sealed class WaterSurface : Graphic
                     reach = r * stretch;
                 var blob = new SKRect(x - reach, y - reach, x + reach, y + reach);
                 box = box.IsEmpty ? blob : SKRect.Union(box, blob);
+                if (stretch < 1.05f)
+                {
+                    layer.DrawImage(_blob, blob, Linear, blend);
+                    continue;
+                }
                 layer.Save();
                 layer.Translate(x, y);
                 layer.RotateRadians(MathF.Atan2(-v.Y, v.X));
@@ -176,12 +179,8 @@ public sealed class WaterSurface : Graphic
         shape.Save();
         shape.ClipRect(SKRect.Union(box, _shaped));
         shape.Clear(SKColors.Transparent);
-        using (var filter = new SKPaint { ColorFilter = _edge })
-        {
+        using (var filter = new SKPaint { ColorFilter = _surface })
             shape.DrawImage(blobs, box, box, Nearest, filter);
-            filter.ColorFilter = _body;
-            shape.DrawImage(blobs, box, box, Nearest, filter);
-        }
         shape.Restore();
         _shaped = box;
         using var image = _shape.Snapshot();
@@ -233,7 +232,7 @@ public sealed class WaterSurface : Graphic
         _layer = null;
         _shape?.Dispose();
         _shape = null;
-        _edge?.Dispose();
-        _body?.Dispose();
+        _surface?.Dispose();
+        _surface = null;
     }
 }
