@@ -247,6 +247,58 @@ public class PhysicsTests
         Assert.Equal(12, first.Distinct().Count());
     }
 
+    [Fact]
+    public void A_body_pinned_at_its_middle_tips_towards_a_centre_of_mass_set_off_it()
+    {
+        var stage = Stage();
+        var bar = new Node("Bar");
+        bar.AddComponent<Rigidbody2D>();
+        bar.AddComponent(new BoxCollider2D { Size = new Vector2(2, 0.2f) });
+        bar.AddComponent<HingeJoint2D>();
+        stage.Add(bar);
+        Run(30);
+        Assert.InRange(bar.Rotation, -0.5f, 0.5f);
+        bar.Require<Rigidbody2D>().CenterOfMass = new Vector2(0.8f, 0);
+        Run(30);
+        Assert.True(bar.Rotation < -10, $"the heavy right end goes down: {bar.Rotation}");
+    }
+
+    [Fact]
+    public void A_scene_runs_the_same_whatever_scenes_ran_before_it()
+    {
+        // A heap of balls is chaotic: any change in the solver's order shows in where they come to rest.
+        Node Heap()
+        {
+            var root = new Node("Heap");
+            var stage = root.Add(new Node("Stage") { Scale = new Vector2(PhysicsWorld.PixelsPerUnit) });
+            Box(stage, new(0, -2), new(3, 0.5f), 8);
+            for (int i = 0; i < 12; i++)
+                Ball(stage, new(-0.6f + 0.11f * i, 1 + 0.3f * i), 0.12f);
+            return root;
+        }
+        Scenes.RegisterScene("Heap", Heap);
+        Scenes.RegisterScene(
+            "Other",
+            () =>
+            {
+                var root = new Node("Other");
+                for (int i = 0; i < 5; i++)
+                    Ball(root.Add(new Node("Stage") { Scale = new Vector2(100) }), new(i, 0));
+                return root;
+            }
+        );
+        List<Vector2> Rest()
+        {
+            Scenes.Load("Heap");
+            Run(240);
+            return Runtime.World.SceneRoot.Descendants().Where(n => n.Name == "Ball").Select(n => n.Position).ToList();
+        }
+        var first = Rest();
+        Scenes.Load("Other");
+        Run(20);
+        Assert.Equal(first, Rest());
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

@@ -232,6 +232,11 @@ public sealed class SheetCommand : Command<GameSettings>
             "zerud",
             (rows, path) => Levels.ZerevAvavev.ZerudContactSheet.Write(rows.ToList(), path)
         ),
+        (
+            "TYPE_WATER_GLASS_GAMEMODE_LEVELS",
+            "dovudodazi",
+            (rows, path) => Tavolin.Tools.Levels.DovudOdazi.DovudOdaziContactSheet.Write(rows.ToList(), path)
+        ),
     ];
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)

@@ -302,6 +302,13 @@ public static class Shots
         ("unlocksnake-lose", app => UnlockSnakeShots.Lose(app, 40).Pilot.Wait(1.2f)),
         .. Tavolin.Tools.Commands.DizaShots.All,
         .. ZerudShots.All,
+        ("dovudodazi-early", app => Tavolin.Tools.Commands.DovudOdaziShots.Open(app, 1)),
+        ("dovudodazi-middle", app => Tavolin.Tools.Commands.DovudOdaziShots.Open(app, 30)),
+        ("dovudodazi-late", app => Tavolin.Tools.Commands.DovudOdaziShots.Open(app, 60)),
+        ("dovudodazi-move", app => Tavolin.Tools.Commands.DovudOdaziShots.Pouring(app, 34, 2.5f)),
+        ("dovudodazi-hint", app => Tavolin.Tools.Commands.DovudOdaziShots.Hint(app, 20)),
+        ("dovudodazi-win", app => Tavolin.Tools.Commands.DovudOdaziShots.Win(app, 9).Pilot.Wait(1.2f)),
+        ("dovudodazi-three-glasses", app => Tavolin.Tools.Commands.DovudOdaziShots.ThreeGlasses(app, 5.5f)),
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

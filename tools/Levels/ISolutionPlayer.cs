@@ -44,6 +44,7 @@ public static class SolutionPlayers
         new UnlockSnake.UnlockSnakeSolutionPlayer(),
         new Tavolin.Tools.Levels.DariZovid.DizaSolutionPlayer(),
         new ZerevAvavev.ZerudSolutionPlayer(),
+        new Tavolin.Tools.Levels.DovudOdazi.DovudOdaziSolutionPlayer(),
     ];
 
     public static ISolutionPlayer? For(string table) => All.FirstOrDefault(p => p.Table == table);

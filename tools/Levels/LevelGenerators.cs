@@ -39,6 +39,7 @@ public static class LevelGenerators
         new UnlockSnake.UnlockSnakeGenerator(),
         new Tavolin.Tools.Levels.DariZovid.DizaGenerator(),
         new ZerevAvavev.ZerudGenerator(),
+        new Tavolin.Tools.Levels.DovudOdazi.DovudOdaziGenerator(),
     ];
 
     public static ILevelGenerator? Find(string game) =>

@@ -60,5 +60,7 @@ public static class Games
         Json.Register(ZerudJson.Default);
         Scenes.RegisterScene("ZerudPuzzle", ZerudLayout.BuildPuzzle);
         Scenes.RegisterScene("ZerudArcade", ZerudLayout.BuildArcade);
+        Json.Register(DovudOdaziJson.Default);
+        Scenes.RegisterScene("DovudOdazi", DovudOdaziLayout.Build);
     }
 }

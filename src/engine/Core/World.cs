@@ -44,6 +44,7 @@ public sealed class World
     {
         var old = SceneRoot;
         old.Destroy();
+        _physics?.Renew();
         root.Size = new(Screen.Width, Screen.Height);
         root.IsInWorld = false;
         SceneRoot = root;

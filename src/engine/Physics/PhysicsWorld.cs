@@ -23,7 +23,7 @@ public sealed class PhysicsWorld
     /// <summary>Beyond this many steps in one tick the rest is dropped rather than stalling the frame.</summary>
     public const int MaxStepsPerTick = 10;
 
-    private readonly AWorld _world;
+    private AWorld _world;
     private readonly List<Rigidbody2D> _bodies = [];
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Joint2D> _joints = [];
@@ -37,7 +37,13 @@ public sealed class PhysicsWorld
 
     public PhysicsWorld()
     {
-        _world = new AWorld(new AVec(0, -9.81f));
+        _world = NewSolver(new AVec(0, -9.81f));
+    }
+
+    private AWorld NewSolver(AVec gravity)
+    {
+        var world = new AWorld(gravity);
+        _world = world;
         // The solver's threaded paths make runs differ; one thread keeps a seed's run the same every time.
         _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
@@ -45,6 +51,23 @@ public sealed class PhysicsWorld
         _world.ContactManager.ContactFilter = LayersMeet;
         _world.ContactManager.BeginContact = OnBegin;
         _world.ContactManager.EndContact = OnEnd;
+        return world;
+    }
+
+    /// <summary>
+    /// A fresh solver once nothing is left in the world (between two scenes), so that a scene runs the same whatever
+    /// ran before it: the solver's pools and pair order otherwise carry the history. Gravity and layers are kept.
+    /// </summary>
+    internal void Renew()
+    {
+        if (_bodies.Count > 0 || _colliders.Count > 0 || _joints.Count > 0)
+            return;
+        NewSolver(_world.Gravity);
+        _touching.Clear();
+        _events.Clear();
+        _ground = null;
+        _nextId = 0;
+        _accumulator = 0;
     }
 
     public Vector2 Gravity

@@ -33,6 +33,7 @@ public sealed class Rigidbody2D : Component
     private bool _isBullet;
     private Vector2 _velocity;
     private float _angularVelocity;
+    private Vector2? _centerOfMass;
 
     internal Body? Body { get; set; }
 
@@ -97,6 +98,20 @@ public sealed class Rigidbody2D : Component
             _angularDamping = value;
             if (Body != null)
                 Body.AngularDamping = value;
+        }
+    }
+
+    /// <summary>
+    /// Where the mass is centred, in world units in the body's own frame (its object's place, unturned); none (the
+    /// default) takes the centroid of the colliders.
+    /// </summary>
+    public Vector2? CenterOfMass
+    {
+        get => _centerOfMass;
+        set
+        {
+            _centerOfMass = value;
+            ApplyMass();
         }
     }
 
@@ -225,6 +240,11 @@ public sealed class Rigidbody2D : Component
         Body.ResetMassData();
         if (_mass > 0 && Body.FixtureList.Count > 0)
             Body.Mass = _mass;
+        if (_centerOfMass is { } c && Body.FixtureList.Count > 0)
+        {
+            Body.LocalCenter = PhysicsWorld.ToAether(c);
+            Body.Awake = true;
+        }
     }
 
     /// <summary>Gravity beyond the world's own for a scale other than 1 (the world's solver has no per-body scale).</summary>
