@@ -4,7 +4,7 @@ namespace Tavolin.Tools.Levels.Zuze;
 
 /// <summary>
 /// Makes the 60 Zuze levels. The track families take turns (spirals of four outlines, serpents, rings of loops, scroll
-/// hearts and, from level 21, columns, which hide most of the chain behind their bends), the spirals shorten from about
+/// hearts and, from level 21, sunbursts and columns, whose long runs towards the frog hide the chain behind itself), the spirals shorten from about
 /// 460 points to about 300 as the target score rises, and each candidate track is measured by the bot over 20 colour
 /// seeds; the level keeps the hardest candidate that the bot still wins at least as often as the aim for its place. The first winning seed that also wins with no doubled score is stored as the level's replay in
 /// <c>levels/solutions/</c>, so that the replay wins whatever the clock.
@@ -30,16 +30,16 @@ public sealed class ZuzeGenerator : ILevelGenerator
         ZuzeShape.Flower,
     ];
 
-    /// <summary>From level 21 the columns join the turns, and from level 41 they come every other level; the last
-    /// level is always columns.</summary>
-    private static readonly ZuzeShape[] LateOrder = [.. Order, ZuzeShape.Columns];
+    /// <summary>From level 21 the sunbursts and the columns join the turns, and from level 41 the columns come every
+    /// other level; the last level is always columns.</summary>
+    private static readonly ZuzeShape[] LateOrder = [.. Order, ZuzeShape.Sunburst, ZuzeShape.Columns];
 
     public static ZuzeShape ShapeFor(int level) =>
         level == LevelCount ? ZuzeShape.Columns
         : level <= 20 ? Order[(level - 1) % Order.Length]
         : level <= 40 ? LateOrder[(level - 21) % LateOrder.Length]
         : level % 2 == 0 ? ZuzeShape.Columns
-        : Order[(level - 41) / 2 % Order.Length];
+        : LateOrder[(level - 41) / 2 % (LateOrder.Length - 1)];
 
     /// <summary>The spirals, whose length the generator chooses; the other families are as long as they come.</summary>
     private static bool IsSpiral(ZuzeShape shape) => shape <= ZuzeShape.Flower;

@@ -312,10 +312,12 @@ public static class ZuzeTracks
                 Arc(dense, new Vector2(x + g / 2, top), g / 2, MathF.PI, 0, -1);
         }
         float lowest = Enumerable.Range(0, cols).Min(Foot);
-        float fx = ((float)random.NextDouble() * 2 - 1) * 120;
         float fy = lowest - g / 2 - LauncherClearance - 10 - (float)random.NextDouble() * 80;
         if (random.Next(2) == 0)
             dense.Reverse();
+        // The nearer the frog stands below the column where the chain enters, the more the chain hides behind
+        // itself as it comes down towards the frog.
+        float fx = dense[0].X * (float)random.NextDouble();
         return (dense, new Vector2(fx, fy));
     }
 
@@ -446,8 +448,9 @@ public static class ZuzeTracks
     {
         float hw = FieldWidth / 2 - Margin - 2,
             hh = FieldHeight / 2 - Margin - 2;
-        int rays = 7 + random.Next(2);
-        float inner = 150 + (float)random.NextDouble() * 20;
+        int rays = 9 + random.Next(2);
+        float offset = (float)random.NextDouble() * 60;
+        float inner = 160 + offset + (float)random.NextDouble() * 10;
         float open = 0.45f;
         float share = (2 * MathF.PI - open) / rays;
         // Within a pair the rays lie a little closer than between pairs, whose inner bends need the room.
@@ -459,7 +462,7 @@ public static class ZuzeTracks
                     (hw - bend) / MathF.Max(1e-3f, MathF.Abs(MathF.Cos(t))),
                     (hh - bend) / MathF.Max(1e-3f, MathF.Abs(MathF.Sin(t)))
                 ),
-                380
+                520
             );
         Vector2 At(float t, float r) => r * new Vector2(MathF.Cos(t), MathF.Sin(t));
         var dense = new List<Vector2>();
