@@ -220,7 +220,12 @@ public static class ZuzeTracks
         float hw = FieldWidth / 2 - Margin - 2;
         float x0 = hw - g / 2;
         float top = FieldHeight / 2 - Margin - 2 - amp;
-        float Wave(float x) => amp * MathF.Sin(waves * MathF.PI * (x + hw) / hw + phase);
+        // The waves flatten out before the bends, so that each row meets its bend level and without a kink.
+        float Wave(float x)
+        {
+            float t = Math.Clamp((x0 - MathF.Abs(x)) / 80, 0, 1);
+            return amp * t * t * (3 - 2 * t) * MathF.Sin(waves * MathF.PI * (x + hw) / hw + phase);
+        }
         // Enough rows for the track's length, each one row's width and one bend.
         int rows = (int)MathF.Ceiling(4500 / (2 * x0 + MathF.PI * g / 2));
         bool band = random.Next(2) == 0;
@@ -332,7 +337,6 @@ public static class ZuzeTracks
         float rx = 150 + (float)random.NextDouble() * 20,
             ry = 250 + (float)random.NextDouble() * 40;
         float phase = (float)(random.NextDouble() * Math.PI * 2);
-        float lean = (float)(random.NextDouble() * 0.1 + 1);
         // The loop's shape, left of a run heading along x: out, round the bulb, back in.
         float a = (130 + (float)random.NextDouble() * 20) * MathF.PI / 180;
         float r1 = 28 + (float)random.NextDouble() * 6,
@@ -340,8 +344,8 @@ public static class ZuzeTracks
         var lobe = new List<Vector2> { Vector2.Zero };
         float heading = 0;
         Turn(lobe, ref heading, r1, a);
-        Turn(lobe, ref heading, r2, -2 * a * lean);
-        Turn(lobe, ref heading, r1, a * (2 * lean - 1));
+        Turn(lobe, ref heading, r2, -2 * a);
+        Turn(lobe, ref heading, r1, a);
         var foot = lobe[^1];
         // The loops stand out of the ring by their height; the ring leaves them room inside the field.
         float height = lobe.Max(l => Vector2.Distance(l, foot / 2)) + 4;
@@ -379,7 +383,8 @@ public static class ZuzeTracks
             }
             dense.Add(p);
         }
-        return (dense, Vector2.Zero);
+        // Round off the corners where the loops leave the ring and come back to it.
+        return (Smooth(Resample(dense, 2), 6), Vector2.Zero);
     }
 
     /// <summary>
@@ -492,6 +497,22 @@ public static class ZuzeTracks
         var frog =
             ((float)random.NextDouble() * 70) * new Vector2(MathF.Cos(phase - open / 2), MathF.Sin(phase - open / 2));
         return (dense, frog);
+    }
+
+    /// <summary>Each point moved to the mean of its neighbours within <paramref name="half"/> points either side;
+    /// the ends stay where they are.</summary>
+    private static List<Vector2> Smooth(List<Vector2> dense, int half)
+    {
+        var result = new List<Vector2>(dense.Count);
+        for (int i = 0; i < dense.Count; i++)
+        {
+            int h = Math.Min(half, Math.Min(i, dense.Count - 1 - i));
+            var sum = Vector2.Zero;
+            for (int k = i - h; k <= i + h; k++)
+                sum += dense[k];
+            result.Add(sum / (2 * h + 1));
+        }
+        return result;
     }
 
     /// <summary>Adds points along a straight line from the last point.</summary>
