@@ -4,10 +4,11 @@ namespace Tavolin.Tools.Levels.Zuze;
 
 /// <summary>
 /// Makes the 60 Zuze levels. The track families take turns (spirals of four outlines, serpents, rings of loops, scroll
-/// hearts and, from level 21, sunbursts and columns, whose long runs towards the frog hide the chain behind itself), the spirals shorten from about
-/// 460 points to about 300 as the target score rises, and each candidate track is measured by the bot over 20 colour
-/// seeds; the level keeps the hardest candidate that the bot still wins at least as often as the aim for its place. The first winning seed that also wins with no doubled score is stored as the level's replay in
-/// <c>levels/solutions/</c>, so that the replay wins whatever the clock.
+/// hearts and, from level 21, sunbursts and columns, whose long runs towards the frog hide the chain behind itself),
+/// the spirals shorten from about 460 points to about 300 as the target score rises, and each candidate track is
+/// measured by the bot over 20 colour seeds; the level keeps the hardest candidate that the bot still wins at least as
+/// often as the aim for its place. The first winning seed that also wins with no doubled score is stored as the
+/// level's replay in <c>levels/solutions/</c>, so that the replay wins whatever the clock.
 /// </summary>
 public sealed class ZuzeGenerator : ILevelGenerator
 {
@@ -69,7 +70,7 @@ public sealed class ZuzeGenerator : ILevelGenerator
         Parallel.For(
             1,
             LevelCount + 1,
-            new ParallelOptions { MaxDegreeOfParallelism = 3 },
+            new ParallelOptions { MaxDegreeOfParallelism = 2 },
             level =>
             {
                 var (data, win) = MakeLevel(seed, level);
@@ -92,8 +93,12 @@ public sealed class ZuzeGenerator : ILevelGenerator
         double aim = AimFor(level);
         (ZuzeData Data, double Rate, int Seed)? best = null;
         int tried = 0;
-        // Later levels look at more candidates, to find one as hard as their aim allows.
-        int candidates = level <= 20 ? 2 : 4;
+        // Later levels look at more candidates, to find one as hard as their aim allows; the late columns, whose
+        // difficulty varies most, at the most.
+        int candidates =
+            level <= 20 ? 2
+            : level > 40 && shape == ZuzeShape.Columns ? 6
+            : 4;
         for (int attempt = 0; attempt < 2000 && tried < candidates; attempt++)
         {
             int most =
@@ -128,8 +133,10 @@ public sealed class ZuzeGenerator : ILevelGenerator
         return (best.Value.Data, best.Value.Seed);
     }
 
-    /// <summary>The bot's share of wins over the seeds, and the first seed that wins even with no doubled score. Once
-    /// the share can no longer reach <paramref name="aim"/> the count stops, and the share returned is what was won.</summary>
+    /// <summary>
+    /// The bot's share of wins over the seeds, and the first seed that wins even with no doubled score. Once the share
+    /// can no longer reach <paramref name="aim"/> the count stops, and the share returned is what was won.
+    /// </summary>
     public static (double Rate, int WinningSeed) Measure(
         ZuzeData data,
         int level,

@@ -18,13 +18,14 @@ public enum ZuzeShape
     /// <summary>A spiral whose outline has four to six gentle petals.</summary>
     Flower,
 
-    /// <summary>A meander of wavy rows across the field, the frog below it or in a band between two of its parts.</summary>
+    /// <summary>A meander of wavy rows across the field, the frog below it or in a band between two of its
+    /// parts.</summary>
     Serpent,
 
     /// <summary>A meander of upright columns above the frog, which sees mostly the bends at their feet.</summary>
     Columns,
 
-    /// <summary>A ring round the frog with closed loops standing out from it, then a turn further in.</summary>
+    /// <summary>A ring round the frog with closed loops standing out from it.</summary>
     Loops,
 
     /// <summary>A sunburst of long rays round the frog, out and back along each; the frog sees mostly their inner
@@ -541,7 +542,8 @@ public static class ZuzeTracks
         }
     }
 
-    /// <summary>Walks a circular turn from the last point: radius, and the angle turned (positive to the left).</summary>
+    /// <summary>Walks a circular turn from the last point: radius, and the angle turned (positive to the
+    /// left).</summary>
     private static void Turn(List<Vector2> dense, ref float heading, float radius, float angle)
     {
         var p = dense[^1];
