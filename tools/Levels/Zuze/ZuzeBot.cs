@@ -106,11 +106,34 @@ public sealed class ZuzeBot(bool randomFire = false, int seed = 0)
                 if (run < 2)
                     continue;
                 var aim = Lead(board, b, start, side == 0 ? 0.7f : -0.7f);
-                if (aim == null)
+                if (aim == null || !InSight(board, k, aim.Value))
                     continue;
                 options.Add(new Option(swap, aim.Value, run, b.m_forwardProgress));
             }
         }
+    }
+
+    /// <summary>Whether a shot at the aim would meet marble k or a neighbour first, judged on the marbles where they
+    /// stand now: a shot that other marbles hide is not worth trying.</summary>
+    private static bool InSight(ZuzeBoard board, int k, Vector2 aim)
+    {
+        var from = board.LauncherPos;
+        var d = aim - from;
+        int first = -1;
+        float best = 2;
+        var list = board.m_listBall;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].IsLive)
+                continue;
+            float t = ZuzeBoard.SweptHit(from, d, list[i].v2Pos, 2 * ZuzeBoard.MarbleRadius);
+            if (t < best)
+            {
+                best = t;
+                first = i;
+            }
+        }
+        return first < 0 || Math.Abs(first - k) <= 2;
     }
 
     /// <summary>How many live marbles of the colour lie in one segment from index i onwards in a direction.</summary>
@@ -162,16 +185,19 @@ public sealed class ZuzeBot(bool randomFire = false, int seed = 0)
             copy.eSwapBall();
         copy.Aim(aim);
         copy.BackAction();
-        int before = copy.m_listBall.Count;
+        // Earlier shots may still be in flight (thrown away into empty space): follow this one.
+        var mine = copy.Shots[^1];
         int score = copy.m_nCurScore;
         bool inserted = false;
         for (int f = 0; f < LookFrames && !copy.Lost; f++)
         {
             copy.Step(Tavolin.Engine.Runtime.TickSeconds);
-            if (copy.Shots.Count == 0)
-                inserted |= copy.m_listBall.Count > before || copy.m_nCurScore > score;
-            if (copy.Shots.Count == 0 && f > 40)
-                break;
+            if (!copy.Shots.Contains(mine))
+            {
+                inserted |= mine.fLife > 0;
+                if (f > 40)
+                    break;
+            }
         }
         int cleared = copy.m_listBall.Count(b => b.m_bDestroy2) + (copy.m_nCurScore > score ? 1 : 0);
         inserted |= copy.m_nCurScore > score;

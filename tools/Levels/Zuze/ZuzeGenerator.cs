@@ -3,11 +3,12 @@ using Tavolin.nsZuzeData;
 namespace Tavolin.Tools.Levels.Zuze;
 
 /// <summary>
-/// Makes the 60 Zuze levels. The outlines take turns (rounded-square, round, oval and flower spirals), the track
-/// shortens from about 460 points to about 300 as the target score rises, and each candidate track is measured by the
-/// bot over 20 colour seeds; the level keeps the hardest candidate that the bot still wins at least as often as the
-/// aim for its place. The first winning seed that also wins with no doubled score is stored as the level's replay in
-/// <c>levels/solutions/</c>, so that the replay wins whatever the clock.
+/// Makes the 60 Zuze levels. The track families take turns (spirals of four outlines, serpents, rings of loops, scroll
+/// hearts and, from level 21, sunbursts and columns, whose long runs towards the frog hide the chain behind itself),
+/// the spirals shorten from about 460 points to about 300 as the target score rises, and each candidate track is
+/// measured by the bot over 20 colour seeds; the level keeps the hardest candidate that the bot still wins at least as
+/// often as the aim for its place. The first winning seed that also wins with no doubled score is stored as the
+/// level's replay in <c>levels/solutions/</c>, so that the replay wins whatever the clock.
 /// </summary>
 public sealed class ZuzeGenerator : ILevelGenerator
 {
@@ -18,16 +19,31 @@ public sealed class ZuzeGenerator : ILevelGenerator
     public string Game => "zuze";
     public string Table => "TYPE_ZUZE_GAMEMODE_LEVELS";
 
-    /// <summary>The outlines take turns, so that neighbouring levels never look alike.</summary>
+    /// <summary>The families take turns, so that neighbouring levels never look alike.</summary>
     private static readonly ZuzeShape[] Order =
     [
         ZuzeShape.Squircle,
+        ZuzeShape.Serpent,
         ZuzeShape.Spiral,
+        ZuzeShape.Loops,
         ZuzeShape.Oval,
+        ZuzeShape.Heart,
         ZuzeShape.Flower,
     ];
 
-    public static ZuzeShape ShapeFor(int level) => Order[(level - 1) % Order.Length];
+    /// <summary>From level 21 the sunbursts and the columns join the turns, and from level 41 the columns come every
+    /// other level; the last level is always columns.</summary>
+    private static readonly ZuzeShape[] LateOrder = [.. Order, ZuzeShape.Sunburst, ZuzeShape.Columns];
+
+    public static ZuzeShape ShapeFor(int level) =>
+        level == LevelCount ? ZuzeShape.Columns
+        : level <= 20 ? Order[(level - 1) % Order.Length]
+        : level <= 40 ? LateOrder[(level - 21) % LateOrder.Length]
+        : level % 2 == 0 ? ZuzeShape.Columns
+        : LateOrder[(level - 41) / 2 % (LateOrder.Length - 1)];
+
+    /// <summary>The spirals, whose length the generator chooses; the other families are as long as they come.</summary>
+    private static bool IsSpiral(ZuzeShape shape) => shape <= ZuzeShape.Flower;
 
     /// <summary>The share of seeds the bot should win, from 0.95 on level 1 down to 0.55 on the last.</summary>
     public static double AimFor(int level) => 0.95 - 0.4 * (level - 1) / (LevelCount - 1.0);
@@ -77,13 +93,23 @@ public sealed class ZuzeGenerator : ILevelGenerator
         double aim = AimFor(level);
         (ZuzeData Data, double Rate, int Seed)? best = null;
         int tried = 0;
-        for (int attempt = 0; attempt < 2000 && tried < 3; attempt++)
+        // Later levels look at more candidates, to find one as hard as their aim allows; the late columns, whose
+        // difficulty varies most, at the most.
+        int candidates =
+            level <= 20 ? 2
+            : level > 40 && shape == ZuzeShape.Columns ? 6
+            : 4;
+        for (int attempt = 0; attempt < 2000 && tried < candidates; attempt++)
         {
-            var data = ZuzeTracks.Make(shape, random, level == 1 ? 520 : 300, level == 1 ? 700 : points + 60);
+            int most =
+                level == 1 ? 700
+                : IsSpiral(shape) ? points + 60
+                : 900;
+            var data = ZuzeTracks.Make(shape, random, level == 1 ? 520 : 300, most);
             if (data == null)
                 continue;
             tried++;
-            var (rate, win) = Measure(data, level, level * 100);
+            var (rate, win) = Measure(data, level, level * 100, Seeds, aim);
             if (win < 0)
                 continue;
             // The hardest track that the bot still wins often enough; failing that, the easiest.
@@ -107,13 +133,25 @@ public sealed class ZuzeGenerator : ILevelGenerator
         return (best.Value.Data, best.Value.Seed);
     }
 
-    /// <summary>The bot's share of wins over the seeds, and the first seed that wins even with no doubled score.</summary>
-    public static (double Rate, int WinningSeed) Measure(ZuzeData data, int level, int firstSeed, int seeds = Seeds)
+    /// <summary>
+    /// The bot's share of wins over the seeds, and the first seed that wins even with no doubled score. Once the share
+    /// can no longer reach <paramref name="aim"/> the count stops, and the share returned is what was won.
+    /// </summary>
+    public static (double Rate, int WinningSeed) Measure(
+        ZuzeData data,
+        int level,
+        int firstSeed,
+        int seeds = Seeds,
+        double aim = 0
+    )
     {
         int wins = 0,
             winning = -1;
         for (int s = firstSeed; s < firstSeed + seeds; s++)
         {
+            int lost = s - firstSeed - wins;
+            if (lost > (1 - aim) * seeds && winning >= 0)
+                break;
             if (ZuzeBot.Play(data, level, s, new ZuzeBot(), Clock(s)))
             {
                 wins++;
