@@ -27,50 +27,8 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
 
     public static int Taps(int level) => Math.Clamp(1 + (int)Math.Round((level - 1) * 4 / 59.0), 1, 5);
 
-    /// <summary>How often each machine proves itself: for tuning the machines, not for making levels.</summary>
-    public static void Survey(int seed, int tries)
-    {
-        Log.ToStandardError = false;
-        using var app = new AppDriver(seed: seed);
-        app.WaitForScene(SceneName.HOME_SCENE);
-        var random = new Random(seed);
-        foreach (var (name, make) in ZevevIruvMachines.All)
-        {
-            int ok = 0;
-            for (int i = 0; i < tries; i++)
-                if (Prove(app, make(random, 1 + i % 3), propped: true, random) != null)
-                    ok++;
-            Console.WriteLine($"{name}: {ok}/{tries}");
-        }
-    }
-
     public IReadOnlyList<string> Generate(int seed, IProgress<(string Stage, double Fraction)> progress)
     {
-        if (Environment.GetEnvironmentVariable("ZEVEV_LOOK") is { } look)
-        {
-            Log.ToStandardError = false;
-            using var a = new AppDriver(seed: seed);
-            a.WaitForScene(SceneName.HOME_SCENE);
-            var stage = ZevevIruvMachines.All.First(m => m.Name == look).Make(new Random(seed), 1);
-            SqlManager.RowSource = (_, _) => ZevevIruvTrial.Row(stage.Data);
-            a.Level(eGameType.TYPE_BRAIN_BALL_GAME, 1, unlock: false);
-            a.Settle();
-            for (int k = 0; k < 6; k++)
-            {
-                a.Pilot.SavePicture(Path.Combine(Repo.Root, "artifacts", $"look-{k}.png"));
-                if (k == 0)
-                    foreach (var t in stage.Taps)
-                        a.Pilot.TapAt(ZevevIruvTrial.OnScreen(t));
-                a.Pilot.Wait(0.5f);
-            }
-            SqlManager.RowSource = null;
-            return [];
-        }
-        if (Environment.GetEnvironmentVariable("ZEVEV_SURVEY") is { } survey)
-        {
-            Survey(seed, int.Parse(survey));
-            return [];
-        }
         var rows = new List<string>();
         var solutions = new List<string>();
         Log.ToStandardError = false;
