@@ -35,6 +35,24 @@ public abstract class AccountDlg : PopDlgBase
     protected static string Text(Node? field) => field?.Require<TextField>().Text ?? "";
 
     /// <summary>
+    /// Sends a request while its button waits; the reply, if the dialog is still open, ends the wait and is handled
+    /// the usual way (<see cref="Handle"/>).
+    /// </summary>
+    protected void Request(Node button, Action<Action<eNetCBState, byte[]>> send, Action<byte[]> success)
+    {
+        ButtonWait.Begin(button);
+        send(
+            (state, body) =>
+            {
+                if (!IsOpen)
+                    return;
+                ButtonWait.End(button);
+                Handle(state, body, success);
+            }
+        );
+    }
+
+    /// <summary>
     /// The usual answer: the server's success runs <paramref name="success"/>, its failure shows its message, and a
     /// refusal on the device shows the whole bytes.
     /// </summary>

@@ -24,23 +24,13 @@ public sealed class ForgetPassDlg : AccountDlg
             Error(refusal);
             return;
         }
-        ButtonWait.Begin(m_btnSend!);
-        NetManager._obj.ForgetPassword(
-            email,
-            (state, body) =>
+        Request(
+            m_btnSend!,
+            f => NetManager._obj.ForgetPassword(email, f),
+            ok =>
             {
-                if (!IsOpen)
-                    return;
-                ButtonWait.End(m_btnSend!);
-                Handle(
-                    state,
-                    body,
-                    ok =>
-                    {
-                        Success(NetWire.Message(ok));
-                        PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_FORGET_PASS, false);
-                    }
-                );
+                Success(NetWire.Message(ok));
+                PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_FORGET_PASS, false);
             }
         );
     }

@@ -25,23 +25,13 @@ public sealed class ModifyNameDlg : AccountDlg
             Error(refusal);
             return;
         }
-        ButtonWait.Begin(m_btnModify!);
-        NetManager._obj.ModifyName(
-            name,
-            (state, body) =>
+        Request(
+            m_btnModify!,
+            f => NetManager._obj.ModifyName(name, f),
+            _ =>
             {
-                if (!IsOpen)
-                    return;
-                ButtonWait.End(m_btnModify!);
-                Handle(
-                    state,
-                    body,
-                    _ =>
-                    {
-                        NetManager._obj.SetNickname(name);
-                        PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_MODIFY_NAME, false);
-                    }
-                );
+                NetManager._obj.SetNickname(name);
+                PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_MODIFY_NAME, false);
             }
         );
     }

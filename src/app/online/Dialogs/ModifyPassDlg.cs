@@ -23,23 +23,13 @@ public sealed class ModifyPassDlg : AccountDlg
             Error(refusal);
             return;
         }
-        ButtonWait.Begin(m_btnModify!);
-        NetManager._obj.ModifyPassword(
-            pass,
-            (state, body) =>
+        Request(
+            m_btnModify!,
+            f => NetManager._obj.ModifyPassword(pass, f),
+            _ =>
             {
-                if (!IsOpen)
-                    return;
-                ButtonWait.End(m_btnModify!);
-                Handle(
-                    state,
-                    body,
-                    _ =>
-                    {
-                        NetManager._obj.SavePassword(pass);
-                        PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_MODIFY_PASS, false);
-                    }
-                );
+                NetManager._obj.SavePassword(pass);
+                PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_MODIFY_PASS, false);
             }
         );
     }

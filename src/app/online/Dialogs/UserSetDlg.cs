@@ -100,22 +100,13 @@ public sealed class UserSetDlg : AccountDlg
         Click();
         if (!CheckSignIn())
             return;
-        ButtonWait.Begin(m_btnSignOut!);
-        NetManager._obj.SignOut(
-            (state, body) =>
+        Request(
+            m_btnSignOut!,
+            NetManager._obj.SignOut,
+            _ =>
             {
-                if (!IsOpen)
-                    return;
-                ButtonWait.End(m_btnSignOut!);
-                Handle(
-                    state,
-                    body,
-                    _ =>
-                    {
-                        NetManager._obj.SetPlayerId(0);
-                        PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_USER_SET, true);
-                    }
-                );
+                NetManager._obj.SetPlayerId(0);
+                PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_USER_SET, true);
             }
         );
     }
