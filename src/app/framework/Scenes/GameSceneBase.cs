@@ -147,6 +147,11 @@ public abstract class GameSceneBase : Component
         PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_LOSE_LEVEL, PopBtnLoseLevel, true, 0);
     }
 
+    /// <summary>The level caption: "Level - " and the current level number.</summary>
+    protected void ShowLevelNumber() =>
+        m_txLevel!.Text =
+            "Level - " + DataManager._obj.GetCurLevel().ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     protected static void Click() => AudioManager._obj?.PlaySound(eAudioType.TYPE_BTN, false);
 
     // ---- second half of the start, hint counter, safe area ----

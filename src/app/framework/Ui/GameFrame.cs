@@ -49,10 +49,12 @@ public static class GameFrame
         top.Add(Ui.IconButton("Pause", Icons.Pause, Theme.IconButtonSize, () => s.BtnPause()).At(-300, 0));
         if (options.Help)
             top.Add(Ui.IconButton("Help", Icons.Help, Theme.IconButtonSize, () => s.BtnHelp()).At(-198, 0));
-        var level = top.Add(Ui.Node("LevelBox", -40, 0, 180, 100));
-        level.Add(Ui.Text("Caption", "LEVEL", Theme.TextSmall, Theme.Quiet, 160, 30).At(0, 24));
+        // "Level - n" takes the width between the help button and the first counter.
+        float levelLeft = -150,
+            levelRight = options.Counters.Length == 0 ? 340 : 290 - (options.Counters.Length - 1) * 130 - 70;
+        var level = top.Add(Ui.Node("LevelBox", (levelLeft + levelRight) / 2, 0, levelRight - levelLeft, 100));
         scene.m_txLevel = level
-            .Add(Ui.Text("Level", "1", 44, Theme.Text, 160, 56, FontWeight.ExtraBold).At(0, -14))
+            .Add(Ui.Text("Level", "", 40, Theme.Text, levelRight - levelLeft, 60, FontWeight.ExtraBold))
             .Require<Label>();
         for (int i = 0; i < options.Counters.Length; i++)
         {

@@ -65,7 +65,7 @@ public sealed class DizaScene : GameSceneBase
             LevelMissing();
             return;
         }
-        m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+        ShowLevelNumber();
         UpdateHintImage();
         InitGame();
         Start2();

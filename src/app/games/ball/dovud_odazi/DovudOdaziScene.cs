@@ -35,7 +35,7 @@ public sealed class DovudOdaziScene : GameSceneBase
     {
         base.Start();
         m_data = s_levelUnderTrial ?? DataManager._obj.GetLevelData<DovudOdaziData>() ?? new DovudOdaziData();
-        m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+        ShowLevelNumber();
         UpdateHintImage();
         if (m_data.vItem.Count == 0 || m_data.vItem.Any(i => i.nType < 0 || i.nType >= (int)eDovudOdaziItem.WG_MAX))
         {

@@ -134,7 +134,7 @@ namespace Tavolin
             }
             InitBlock();
             InitHintLinePoint();
-            m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             m_txCurMove!.Text = "0";
             m_txBestMove!.Text = m_info.m_nTargetMove.ToString(CultureInfo.InvariantCulture);
             UpdateHintImage();

@@ -18,7 +18,7 @@ namespace Tavolin
         public override void Start()
         {
             base.Start();
-            m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             if (!_valid)
             {
                 LevelMissing();

@@ -92,7 +92,7 @@ namespace Tavolin
                 item.fyMove += 0.2f;
                 item.fyShoot += 0.2f;
             }
-            m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             UpdateHintImage();
             InitGame();
             Start2();

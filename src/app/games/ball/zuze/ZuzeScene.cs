@@ -72,7 +72,7 @@ public sealed class ZuzeScene : GameSceneBase
         m_gmQingWa.Rotation = _board.LauncherAngle;
         m_imgTrack!.Sprite = ZuzeLayout.Track(_board.m_v3Path, m_gmField!.Width, m_gmField.Height);
         InitTempScore();
-        m_txLevel!.Text = level.ToString(CultureInfo.InvariantCulture);
+        ShowLevelNumber();
         m_txCurScore!.Text = "0";
         m_txTargetScore!.Text = _board.m_nTargetScore.ToString(CultureInfo.InvariantCulture);
         UpdateHintImage();

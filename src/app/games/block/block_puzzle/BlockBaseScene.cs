@@ -120,9 +120,7 @@ namespace Tavolin
                 return;
             m_data = DataManager._obj.GetLevelData<BlockData>();
             UpdateHintImage();
-            m_txLevel!.Text = DataManager
-                ._obj.GetCurLevel()
-                .ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ShowLevelNumber();
         }
 
         // ---- the operations the two games fill ----

@@ -119,7 +119,7 @@ namespace Tavolin
             InitPosAndMap();
             InitMoveBlock();
             UpdateHintImage();
-            m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             Start2();
         }
 

@@ -91,7 +91,7 @@ namespace Tavolin
                 return;
             }
             InitGame();
-            m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             MoveCounter.Set(m_txCurMove!, 0);
             MoveCounter.Set(m_txBestMove!, m_data.vHint.Count);
             UpdateHintImage();

@@ -46,8 +46,6 @@ public static class SolitaireLayout
             level.X = -80;
             level.Width = 130;
             level.Get("Level").Width = 120;
-            level.Get("Caption").Width = 120;
-            level.Get("Caption").Require<Label>().Text = "DEAL";
             level.Get("Level").Require<Label>().FontSize = 30;
         }
 

@@ -108,7 +108,7 @@ public sealed class SolitaireScene : GameSceneBase
                 m_txBestTime.Text = best <= 0 ? "--" : ToolBox._obj.Float2Timing(best);
         }
         else
-            m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
         m_txCurTime!.Text = ToolBox._obj.Float2Timing(D.fCurTime);
         ShowMoves();
         if (!restoring)

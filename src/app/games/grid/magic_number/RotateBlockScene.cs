@@ -73,7 +73,7 @@ namespace Tavolin
                 LevelMissing();
                 return;
             }
-            m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             m_txCurMove!.Text = "0";
             m_txBestMove!.Text = m_data.vHint.Count.ToString(CultureInfo.InvariantCulture);
             UpdateHintImage();

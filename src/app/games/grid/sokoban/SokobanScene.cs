@@ -66,7 +66,7 @@ namespace Tavolin
         {
             base.Start();
             m_data = DataManager._obj.GetLevelData<SokobanData>() ?? new SokobanData();
-            m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             m_txCurMove!.Text = "0";
             m_txBestMove!.Text = m_data.vHint.Count.ToString(CultureInfo.InvariantCulture);
             UpdateHintImage();

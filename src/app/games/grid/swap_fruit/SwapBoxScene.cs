@@ -55,7 +55,7 @@ namespace Tavolin
             m_data = DataManager._obj.GetLevelData<SwapBoxData>() ?? new SwapBoxData();
             m_nHCt = m_data.nWidth;
             m_nVCt = m_data.nHeight;
-            m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             m_txCurMove!.Text = "0";
             m_txTargetMove!.Text = m_data.vHint.Count.ToString(CultureInfo.InvariantCulture);
             UpdateHintImage();

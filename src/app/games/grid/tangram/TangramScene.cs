@@ -108,7 +108,7 @@ namespace Tavolin
                 return;
             }
             ColorManager._obj.InitColor(m_data.vBlock.Count, 0);
-            m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             UpdateHintImage();
             Start2();
         }

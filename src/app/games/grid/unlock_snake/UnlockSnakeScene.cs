@@ -60,7 +60,7 @@ public sealed class UnlockSnakeScene : GameSceneBase
     {
         base.Start();
         m_data = DataManager._obj.GetLevelData<UnlockSnakeData>() ?? new UnlockSnakeData();
-        m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+        ShowLevelNumber();
         m_txCurMove!.Text = "0";
         UpdateHintImage();
         try

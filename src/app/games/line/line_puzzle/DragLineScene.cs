@@ -119,7 +119,7 @@ namespace Tavolin
             if (!m_bHintReload || ColorManager._obj.GetColorCt() == 0)
                 ColorManager._obj.InitColor(7, 0);
             m_crLine = ColorManager._obj.GetColor(0);
-            m_txLevel!.Text = "Level - " + DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             UpdateHintImage();
             try
             {

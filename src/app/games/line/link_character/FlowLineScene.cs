@@ -85,7 +85,7 @@ namespace Tavolin
             }
             so.nCt = _board.Size;
             UpdateHintImage();
-            m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             txCurMoves!.Text = "0";
             txFilled!.Text = "0%";
             for (int i = 0; i < _board.Solution.Count; i++)

@@ -57,13 +57,6 @@ public static class OneLineLayout
         dot.SetActive(false);
         scene.m_imgDot = dot.AddComponent(new Image { Sprite = DotSprite, RaycastTarget = false });
 
-        // The level reads "Level - n" in full, so it takes the caption's place and the width the counters leave.
-        var levelBox = root.Get("Canvas/Safe/TopBar/LevelBox");
-        levelBox.Get("Caption").SetActive(false);
-        levelBox.X = 60;
-        var level = levelBox.Get("Level");
-        level.Position = Vector2.Zero;
-        level.Size = new Vector2(300, 60);
         return root;
     }
 

@@ -116,7 +116,7 @@ namespace Tavolin
             }
             ColorManager._obj.InitColor(7, 0);
             UpdateHintImage();
-            m_txLevel!.Text = "Level - " + DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             m_btnRedoBack!.Interactable = false;
             InitGame();
             Start2();

@@ -240,14 +240,6 @@ public static class PipeLayout
         scene.m_imgPipeTLR = Pipe(content, "PipeJunction", Junction);
         scene.m_imgPipeV = Pipe(content, "PipeStraight", Straight);
 
-        // With no counters the level reads in full across the middle of the bar.
-        var level = root.Get("Canvas/Safe/TopBar/LevelBox");
-        level.Get("Caption").SetActive(false);
-        level.Position = new System.Numerics.Vector2(60, 0);
-        level.Width = 360;
-        var label = level.Get("Level");
-        label.Position = System.Numerics.Vector2.Zero;
-        label.Width = 360;
         return root;
     }
 

@@ -71,7 +71,7 @@ namespace Tavolin
                 LevelMissing();
                 return;
             }
-            m_txLevel!.Text = "Level - " + DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             UpdateHintImage();
             Start2();
         }

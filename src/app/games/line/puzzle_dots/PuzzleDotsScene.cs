@@ -62,7 +62,7 @@ namespace Tavolin
             // A hint reload keeps the palette, so every piece shows the colour it had before.
             if (!m_bHintReload || ColorManager._obj.GetColorCt() != PuzzleDotsLayout.ShapeCount)
                 ColorManager._obj.InitColor(PuzzleDotsLayout.ShapeCount, 0);
-            m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             try
             {
                 m_data = DataManager._obj.GetLevelData<PuzzleDotsData>() ?? new PuzzleDotsData();

@@ -67,7 +67,6 @@ public static class SudokuLayout
         if (single)
         {
             scene.m_txBestMove = FitTime(top.Get("BestBox"), "Best");
-            top.Get("LevelBox/Caption").Require<Label>().Text = "SUDOKU";
             top.Get("LevelBox/Level").Require<Label>().FontSize = 34;
             scene.m_gmCasualMode = Picker(root.Get("Canvas/Safe"), scene);
         }

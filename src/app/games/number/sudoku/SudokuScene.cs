@@ -123,7 +123,10 @@ namespace Tavolin
             m_txCurMove!.Text = ToolBox._obj.Float2Timing(0);
             if (m_txBestMove != null)
                 m_txBestMove.Text = "--";
-            m_txLevel!.Text = IsSingle ? "" : DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            if (IsSingle)
+                m_txLevel!.Text = "";
+            else
+                ShowLevelNumber();
             Start2();
         }
 
@@ -296,7 +299,7 @@ namespace Tavolin
             }
             else
             {
-                m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+                ShowLevelNumber();
                 m_txCurMove!.Text = timing;
             }
             UpdateHintImage();

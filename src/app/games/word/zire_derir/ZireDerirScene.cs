@@ -54,8 +54,7 @@ namespace Tavolin
         public override void Start()
         {
             base.Start();
-            // The frame captions the number "LEVEL", as in every game.
-            m_txLevel!.Text = DataManager._obj.GetCurLevel().ToString(CultureInfo.InvariantCulture);
+            ShowLevelNumber();
             UpdateHintImage();
             if (!InitGame())
             {
