@@ -65,6 +65,18 @@ public abstract class GameSceneBase : Component
     /// <summary>Shows a hint; true when something was shown (a hint is then spent).</summary>
     public virtual bool GameHint() => false;
 
+    /// <summary>
+    /// The first press of a hint that replays the level's solution: asks for the reload in hint mode and returns true,
+    /// or returns false for a level with no solution steps, so that no hint is spent on it.
+    /// </summary>
+    protected bool AskForHintReplay(int solutionSteps)
+    {
+        if (solutionSteps == 0)
+            return false;
+        m_bHintReload = true;
+        return true;
+    }
+
     public virtual void GameRedoBack() { }
 
     public virtual void GameRedoFront() { }

@@ -133,7 +133,7 @@ public static class RotateBlockLayout
     private static void DrawSlot(SKCanvas c, bool active)
     {
         var r = new SKRect(1, 1, Art - 1, Art - 1);
-        using var p = new SKPaint { Color = active ? SlotActive : Slot, IsAntialias = true };
+        using var p = Paints.Fill(active ? SlotActive : Slot);
         c.DrawRoundRect(r, 16, 16, p);
         p.Color = active ? SlotActiveEdge : SlotEdge;
         p.Style = SKPaintStyle.Stroke;
@@ -146,7 +146,7 @@ public static class RotateBlockLayout
         face.ToHsv(out var h, out var s, out var v);
         var lip = SKColor.FromHsv(h, Math.Min(100, s * 1.1f), v * 0.72f);
         var shine = SKColor.FromHsv(h, s * 0.55f, Math.Min(100, v * 1.08f));
-        using var p = new SKPaint { Color = new SKColor(0, 0, 0, 70), IsAntialias = true };
+        using var p = Paints.Fill(new SKColor(0, 0, 0, 70));
         c.DrawRoundRect(new SKRect(2, 6, Art - 2, Art), 15, 15, p);
         p.Color = lip;
         c.DrawRoundRect(new SKRect(0, 3, Art, Art - 1), 15, 15, p);
@@ -164,13 +164,7 @@ public static class RotateBlockLayout
         const float width = 7;
         var radius = cell * 0.16f + 6;
         var r = new SKRect(width / 2, width / 2, side - width / 2, side - width / 2);
-        using var p = new SKPaint
-        {
-            Color = turning ? Theme.Gold : Theme.Accent,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = width,
-        };
+        using var p = Paints.Stroke(turning ? Theme.Gold : Theme.Accent, width);
         c.DrawRoundRect(r, radius, radius, p);
         // Bright corners, so the frame's square reads at a glance even over bright tiles.
         p.Color = turning ? new SKColor(255, 236, 180) : FrameLight;

@@ -74,11 +74,11 @@ public static class SokobanLayout
             new CustomGraphic(
                 (c, r, a) =>
                 {
-                    using var white = new SKPaint { Color = SKColors.White.WithAlphaF(a), IsAntialias = true };
+                    using var white = Paints.Fill(SKColors.White.WithAlphaF(a));
                     c.DrawOval(r, white);
-                    using var iris = new SKPaint { Color = new SKColor(40, 44, 60).WithAlphaF(a), IsAntialias = true };
+                    using var iris = Paints.Fill(new SKColor(40, 44, 60).WithAlphaF(a));
                     c.DrawCircle(r.MidX + 3, r.MidY + 1, r.Width * 0.24f, iris);
-                    using var glint = new SKPaint { Color = SKColors.White.WithAlphaF(a), IsAntialias = true };
+                    using var glint = Paints.Fill(SKColors.White.WithAlphaF(a));
                     c.DrawCircle(r.MidX + 5, r.MidY - 2, r.Width * 0.07f, glint);
                 }
             )
@@ -95,7 +95,7 @@ public static class SokobanLayout
             new CustomGraphic(
                 (c, r, a) =>
                 {
-                    using var skin = new SKPaint { Color = PlayerShade.WithAlphaF(a), IsAntialias = true };
+                    using var skin = Paints.Fill(PlayerShade.WithAlphaF(a));
                     var oval = top
                         ? new SKRect(r.Left, r.Top, r.Right, r.Bottom + r.Height)
                         : new SKRect(r.Left, r.Top - r.Height, r.Right, r.Bottom);
@@ -113,7 +113,7 @@ public static class SokobanLayout
 
     private static void DrawFloor(SKCanvas c)
     {
-        using var p = new SKPaint { Color = FloorColor, IsAntialias = true };
+        using var p = Paints.Fill(FloorColor);
         c.DrawRect(0, 0, Cell, Cell, p);
         p.Color = FloorEdge;
         p.Style = SKPaintStyle.Stroke;
@@ -123,7 +123,7 @@ public static class SokobanLayout
 
     private static void DrawWall(SKCanvas c)
     {
-        using var p = new SKPaint { Color = WallSide, IsAntialias = true };
+        using var p = Paints.Fill(WallSide);
         c.DrawRoundRect(new SKRect(1, 1, Cell - 1, Cell - 1), 9, 9, p);
         p.Color = WallTop;
         c.DrawRoundRect(new SKRect(1, 1, Cell - 1, Cell - 9), 9, 9, p);
@@ -141,15 +141,9 @@ public static class SokobanLayout
 
     private static void DrawDoor(SKCanvas c)
     {
-        using var glow = new SKPaint { Color = Theme.Accent.WithAlpha(40), IsAntialias = true };
+        using var glow = Paints.Fill(Theme.Accent.WithAlpha(40));
         c.DrawCircle(Cell / 2, Cell / 2, 26, glow);
-        using var ring = new SKPaint
-        {
-            Color = Theme.Accent,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 5,
-        };
+        using var ring = Paints.Stroke(Theme.Accent, 5);
         using var diamond = Shapes.Polygon(
             new(Cell / 2, 14),
             new(Cell - 14, Cell / 2),
@@ -157,7 +151,7 @@ public static class SokobanLayout
             new(14, Cell / 2)
         );
         c.DrawPath(diamond, ring);
-        using var dot = new SKPaint { Color = Theme.Accent, IsAntialias = true };
+        using var dot = Paints.Fill(Theme.Accent);
         c.DrawCircle(Cell / 2, Cell / 2, 5, dot);
     }
 
@@ -167,39 +161,21 @@ public static class SokobanLayout
         var dark = home ? new SKColor(60, 140, 120) : WoodDark;
         var light = home ? new SKColor(150, 222, 198) : WoodLight;
         var box = new SKRect(6, 6, Cell - 6, Cell - 6);
-        using var p = new SKPaint { Color = dark, IsAntialias = true };
+        using var p = Paints.Fill(dark);
         c.DrawRoundRect(new SKRect(box.Left, box.Top + 3, box.Right, box.Bottom + 3), 7, 7, p);
         p.Color = face;
         c.DrawRoundRect(box, 7, 7, p);
-        using var plank = new SKPaint
-        {
-            Color = dark,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2,
-        };
+        using var plank = Paints.Stroke(dark, 2);
         c.DrawLine(box.Left + 4, box.MidY - 6, box.Right - 4, box.MidY - 6, plank);
         c.DrawLine(box.Left + 4, box.MidY + 6, box.Right - 4, box.MidY + 6, plank);
-        using var frame = new SKPaint
-        {
-            Color = dark,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 5,
-        };
+        using var frame = Paints.Stroke(dark, 5);
         c.DrawRoundRect(SKRect.Inflate(box, -3, -3), 5, 5, frame);
         frame.StrokeWidth = 6;
         frame.StrokeCap = SKStrokeCap.Round;
         c.DrawLine(box.Left + 7, box.Top + 7, box.Right - 7, box.Bottom - 7, frame);
-        using var shine = new SKPaint
-        {
-            Color = light,
-            IsAntialias = true,
-            StrokeWidth = 2.5f,
-            Style = SKPaintStyle.Stroke,
-        };
+        using var shine = Paints.Stroke(light, 2.5f);
         c.DrawLine(box.Left + 6, box.Top + 3.5f, box.Right - 10, box.Top + 3.5f, shine);
-        using var nail = new SKPaint { Color = light, IsAntialias = true };
+        using var nail = Paints.Fill(light);
         foreach (
             var (x, y) in new[]
             {
@@ -214,22 +190,15 @@ public static class SokobanLayout
 
     private static void DrawHead(SKCanvas c)
     {
-        using var shadow = new SKPaint { Color = new SKColor(0, 0, 0, 60), IsAntialias = true };
+        using var shadow = Paints.Fill(new SKColor(0, 0, 0, 60));
         c.DrawOval(new SKRect(12, 52, Cell - 12, 64), shadow);
-        using var p = new SKPaint { Color = PlayerShade, IsAntialias = true };
+        using var p = Paints.Fill(PlayerShade);
         c.DrawCircle(Cell / 2, Cell / 2 + 2, 27, p);
         p.Color = Player;
         c.DrawCircle(Cell / 2, Cell / 2, 26, p);
-        using var cheek = new SKPaint { Color = new SKColor(255, 170, 150), IsAntialias = true };
+        using var cheek = Paints.Fill(new SKColor(255, 170, 150));
         c.DrawCircle(Cell / 2 - 11, Cell / 2 - 12, 5, cheek);
-        using var tuft = new SKPaint
-        {
-            Color = PlayerShade,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 4,
-            StrokeCap = SKStrokeCap.Round,
-        };
+        using var tuft = Paints.Stroke(PlayerShade, 4, SKStrokeCap.Round);
         c.DrawLine(Cell / 2, 10, Cell / 2 + 4, 2, tuft);
     }
 }

@@ -63,7 +63,7 @@ public static class SwapBoxFruitArt
         b.Close();
         using var body = b.Detach();
         Body(c, body, new SKColor(198, 218, 92), new SKColor(132, 164, 48), new SKPoint(40, 56));
-        using var blush = new SKPaint { Color = new SKColor(236, 150, 90, 70), IsAntialias = true };
+        using var blush = Paints.Fill(new SKColor(236, 150, 90, 70));
         c.DrawOval(new SKRect(56, 62, 78, 82), blush);
         StemLine(c, 50, 21, 48, 12, 44, 5);
         LeafShape(c, 50, 13, 68, 6, 3);
@@ -73,14 +73,7 @@ public static class SwapBoxFruitArt
     private static void DrawCherries(SKCanvas c)
     {
         Shadow(c, 50, 94, 34);
-        using var stems = new SKPaint
-        {
-            Color = new SKColor(96, 124, 52),
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 4,
-            StrokeCap = SKStrokeCap.Round,
-        };
+        using var stems = Paints.Stroke(new SKColor(96, 124, 52), 4, SKStrokeCap.Round);
         using (var b = new SKPathBuilder())
         {
             b.MoveTo(30, 58);
@@ -117,7 +110,7 @@ public static class SwapBoxFruitArt
         b.Close();
         using var body = b.Detach();
         Body(c, body, new SKColor(252, 222, 72), new SKColor(218, 170, 26), new SKPoint(42, 40));
-        using var pore = new SKPaint { Color = new SKColor(214, 172, 30, 150), IsAntialias = true };
+        using var pore = Paints.Fill(new SKColor(214, 172, 30, 150));
         foreach (var (x, y) in new[] { (40f, 62f), (52f, 68f), (62f, 58f), (70f, 66f), (32f, 54f), (58f, 46f) })
             c.DrawCircle(x, y, 1.6f, pore);
         Shine(c, new SKRect(30, 34, 50, 44), -12);
@@ -142,7 +135,7 @@ public static class SwapBoxFruitArt
                 grape.AddCircle(x, rowY[row], 10.5f, SKPathDirection.Clockwise);
                 using var path = grape.Detach();
                 Body(c, path, purple, dark, new SKPoint(x - 3, rowY[row] - 4));
-                using var glint = new SKPaint { Color = new SKColor(255, 255, 255, 120), IsAntialias = true };
+                using var glint = Paints.Fill(new SKColor(255, 255, 255, 120));
                 c.DrawCircle(x - 4, rowY[row] - 4, 2.6f, glint);
             }
         }
@@ -155,7 +148,7 @@ public static class SwapBoxFruitArt
         b.AddCircle(50, 56, 37, SKPathDirection.Clockwise);
         using var body = b.Detach();
         Body(c, body, new SKColor(250, 156, 40), new SKColor(214, 104, 14), new SKPoint(38, 44));
-        using var pore = new SKPaint { Color = new SKColor(222, 118, 20, 140), IsAntialias = true };
+        using var pore = Paints.Fill(new SKColor(222, 118, 20, 140));
         for (int i = 0; i < 14; i++)
         {
             float a = i * 2.4f;
@@ -163,7 +156,7 @@ public static class SwapBoxFruitArt
             c.DrawCircle(50 + r * MathF.Cos(a), 58 + r * MathF.Sin(a), 1.5f, pore);
         }
         using var navel = Shapes.Star(50, 21, 5, 2, 5);
-        using var navelPaint = new SKPaint { Color = new SKColor(120, 130, 40), IsAntialias = true };
+        using var navelPaint = Paints.Fill(new SKColor(120, 130, 40));
         c.DrawPath(navel, navelPaint);
         LeafShape(c, 52, 20, 74, 8, 4);
         Shine(c, new SKRect(26, 36, 40, 52), -30);
@@ -174,24 +167,17 @@ public static class SwapBoxFruitArt
         Shadow(c, 50, 94, 34);
         // A wedge, point up: the green rind along its rounded base, a pale band, the flesh and its pips.
         using var rind = Wedge(50, 8, 90, 70, 91);
-        using var rindPaint = new SKPaint { Color = new SKColor(58, 150, 74), IsAntialias = true };
+        using var rindPaint = Paints.Fill(new SKColor(58, 150, 74));
         c.DrawPath(rind, rindPaint);
-        using var rindEdge = new SKPaint
-        {
-            Color = new SKColor(34, 104, 50),
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
+        using var rindEdge = Paints.Stroke(new SKColor(34, 104, 50), 2, SKStrokeCap.Butt, SKStrokeJoin.Round);
         c.DrawPath(rind, rindEdge);
         using var pale = Wedge(50, 15, 85, 67, 85);
-        using var palePaint = new SKPaint { Color = new SKColor(222, 240, 196), IsAntialias = true };
+        using var palePaint = Paints.Fill(new SKColor(222, 240, 196));
         c.DrawPath(pale, palePaint);
         using var flesh = Wedge(50, 20, 81, 64, 80);
-        using var fleshPaint = new SKPaint { Color = new SKColor(240, 70, 88), IsAntialias = true };
+        using var fleshPaint = Paints.Fill(new SKColor(240, 70, 88));
         c.DrawPath(flesh, fleshPaint);
-        using var pip = new SKPaint { Color = new SKColor(40, 30, 34), IsAntialias = true };
+        using var pip = Paints.Fill(new SKColor(40, 30, 34));
         foreach (var (x, y) in new[] { (50f, 38f), (42f, 54f), (58f, 54f), (34f, 68f), (50f, 70f), (66f, 68f) })
         {
             using var seed = new SKPathBuilder();
@@ -217,9 +203,9 @@ public static class SwapBoxFruitArt
             using var berry = b.Detach();
             Body(c, berry, blue, dark, new SKPoint(x - 7, y - 8));
             using var crown = Shapes.Star(x + 1, y - 9, 7, 3, 5);
-            using var crownPaint = new SKPaint { Color = new SKColor(34, 40, 96), IsAntialias = true };
+            using var crownPaint = Paints.Fill(new SKColor(34, 40, 96));
             c.DrawPath(crown, crownPaint);
-            using var bloom = new SKPaint { Color = new SKColor(210, 222, 255, 90), IsAntialias = true };
+            using var bloom = Paints.Fill(new SKColor(210, 222, 255, 90));
             c.DrawOval(new SKRect(x - 16, y - 2, x - 6, y + 10), bloom);
         }
     }
@@ -228,7 +214,7 @@ public static class SwapBoxFruitArt
 
     private static void Shadow(SKCanvas c, float cx, float cy, float halfWidth)
     {
-        using var p = new SKPaint { Color = new SKColor(0, 0, 0, 70), IsAntialias = true };
+        using var p = Paints.Fill(new SKColor(0, 0, 0, 70));
         c.DrawOval(new SKRect(cx - halfWidth, cy - 4, cx + halfWidth, cy + 4), p);
     }
 
@@ -246,13 +232,7 @@ public static class SwapBoxFruitArt
         );
         using var fill = new SKPaint { Shader = shade, IsAntialias = true };
         c.DrawPath(path, fill);
-        using var edge = new SKPaint
-        {
-            Color = dark,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2,
-        };
+        using var edge = Paints.Stroke(dark, 2);
         c.DrawPath(path, edge);
     }
 
@@ -265,7 +245,7 @@ public static class SwapBoxFruitArt
 
     private static void Shine(SKCanvas c, SKRect oval, float degrees)
     {
-        using var p = new SKPaint { Color = new SKColor(255, 255, 255, 150), IsAntialias = true };
+        using var p = Paints.Fill(new SKColor(255, 255, 255, 150));
         c.Save();
         c.RotateDegrees(degrees, oval.MidX, oval.MidY);
         c.DrawOval(oval, p);
@@ -274,14 +254,7 @@ public static class SwapBoxFruitArt
 
     private static void StemLine(SKCanvas c, float x0, float y0, float x1, float y1, float x2, float y2)
     {
-        using var p = new SKPaint
-        {
-            Color = Stem,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 4.5f,
-            StrokeCap = SKStrokeCap.Round,
-        };
+        using var p = Paints.Stroke(Stem, 4.5f, SKStrokeCap.Round);
         using var b = new SKPathBuilder();
         b.MoveTo(x0, y0);
         b.QuadTo(x1, y1, x2, y2);
@@ -305,16 +278,9 @@ public static class SwapBoxFruitArt
         b.QuadTo(mx - nx, my - ny, x0, y0);
         b.Close();
         using var leaf = b.Detach();
-        using var fill = new SKPaint { Color = Leaf, IsAntialias = true };
+        using var fill = Paints.Fill(Leaf);
         c.DrawPath(leaf, fill);
-        using var vein = new SKPaint
-        {
-            Color = LeafDark,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 1.5f,
-            StrokeCap = SKStrokeCap.Round,
-        };
+        using var vein = Paints.Stroke(LeafDark, 1.5f, SKStrokeCap.Round);
         c.DrawLine(x0, y0, x1 - dx * 0.15f, y1 - dy * 0.15f, vein);
         c.DrawPath(leaf, vein);
     }

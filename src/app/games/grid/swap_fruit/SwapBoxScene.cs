@@ -353,13 +353,7 @@ namespace Tavolin
         public override bool GameHint()
         {
             if (!m_bHintReload)
-            {
-                // A level without a solution has nothing to show, so no hint is spent on it.
-                if (m_listHint.Count == 0)
-                    return false;
-                m_bHintReload = true;
-                return true;
-            }
+                return AskForHintReplay(m_listHint.Count);
             if (m_nHintIdx >= m_listHint.Count)
                 return false;
             var step = m_listHint[m_nHintIdx];

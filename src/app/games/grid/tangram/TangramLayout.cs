@@ -49,10 +49,26 @@ public static class TangramLayout
         return root;
     }
 
+    /// <summary>A closed path through an outline given y up, in the canvas's y-down frame.</summary>
+    public static SKPath OutlinePath(IReadOnlyList<Vector2> outline)
+    {
+        using var b = new SKPathBuilder();
+        for (int i = 0; i < outline.Count; i++)
+        {
+            var p = new SKPoint(outline[i].X, -outline[i].Y);
+            if (i == 0)
+                b.MoveTo(p);
+            else
+                b.LineTo(p);
+        }
+        b.Close();
+        return b.Detach();
+    }
+
     /// <summary>A band across the whole screen: the tray's cells share its width, so its pieces reach its ends.</summary>
     private static void DrawTray(SKCanvas c, SKRect r, float a)
     {
-        using var p = new SKPaint { IsAntialias = true, Color = TrayColour.WithAlphaF(a) };
+        using var p = Paints.Fill(TrayColour.WithAlphaF(a));
         c.DrawRect(r, p);
         p.Color = TrayEdge.WithAlphaF(a);
         c.DrawRect(new SKRect(r.Left, r.Top, r.Right, r.Top + 2), p);
@@ -76,18 +92,8 @@ public sealed class TangramGridLines : Graphic
     /// node, within <paramref name="outline"/> (the node's frame, y up).</summary>
     public void Show(IReadOnlyList<Vector2> outline, Vector2 size, float step)
     {
-        using var b = new SKPathBuilder();
-        for (int i = 0; i < outline.Count; i++)
-        {
-            var p = new SKPoint(outline[i].X, -outline[i].Y);
-            if (i == 0)
-                b.MoveTo(p);
-            else
-                b.LineTo(p);
-        }
-        b.Close();
         _clip?.Dispose();
-        _clip = b.Detach();
+        _clip = TangramLayout.OutlinePath(outline);
         _size = size;
         _step = step;
         Runtime.MarkDirty();
@@ -99,13 +105,7 @@ public sealed class TangramGridLines : Graphic
             return;
         canvas.Save();
         canvas.ClipPath(_clip, antialias: true);
-        using var p = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2,
-            Color = DrawColor(alpha),
-        };
+        using var p = Paints.Stroke(DrawColor(alpha), 2);
         float left = -_size.X / 2,
             top = -_size.Y / 2;
         for (float x = left; x <= -left + 0.5f; x += _step)
@@ -131,17 +131,8 @@ public sealed class TangramPieceEdge : Graphic
     /// <summary>Strokes <paramref name="outline"/> (the piece's frame, y up) in a shade of <paramref name="colour"/>.</summary>
     public void Show(IReadOnlyList<Vector2> outline, SKColor colour)
     {
-        using var b = new SKPathBuilder();
-        for (int i = 0; i < outline.Count; i++)
-        {
-            var p = new SKPoint(outline[i].X, -outline[i].Y);
-            if (i == 0)
-                b.MoveTo(p);
-            else
-                b.LineTo(p);
-        }
-        b.Close();
-        _path = b.Detach();
+        _path?.Dispose();
+        _path = TangramLayout.OutlinePath(outline);
         Color = TangramScene.EdgeColour(colour);
         _light = new SKColor(
             (byte)(colour.Red + (255 - colour.Red) * 0.45f),
@@ -161,24 +152,15 @@ public sealed class TangramPieceEdge : Graphic
         canvas.Save();
         canvas.ClipPath(_path, antialias: true);
         canvas.Translate(2.5f, 2.5f);
-        using var light = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 3,
-            StrokeJoin = SKStrokeJoin.Round,
-            Color = _light.WithAlpha((byte)(_light.Alpha * alpha)),
-        };
+        using var light = Paints.Stroke(
+            _light.WithAlpha((byte)(_light.Alpha * alpha)),
+            3,
+            SKStrokeCap.Butt,
+            SKStrokeJoin.Round
+        );
         canvas.DrawPath(_path, light);
         canvas.Restore();
-        using var p = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 3,
-            StrokeJoin = SKStrokeJoin.Round,
-            Color = DrawColor(alpha),
-        };
+        using var p = Paints.Stroke(DrawColor(alpha), 3, SKStrokeCap.Butt, SKStrokeJoin.Round);
         canvas.DrawPath(_path, p);
     }
 
@@ -188,7 +170,7 @@ public sealed class TangramPieceEdge : Graphic
         canvas.Save();
         canvas.ClipPath(_path!, SKClipOperation.Difference, antialias: true);
         canvas.Translate(ShadowOffset.X, ShadowOffset.Y);
-        using var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, (byte)(80 * alpha)) };
+        using var shadow = Paints.Fill(new SKColor(0, 0, 0, (byte)(80 * alpha)));
         canvas.DrawPath(_path!, shadow);
         canvas.Restore();
     }

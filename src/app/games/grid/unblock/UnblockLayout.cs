@@ -133,13 +133,7 @@ public static class UnblockLayout
             c.DrawRoundRect(body, radius, radius, p);
             p.Shader = null;
         }
-        using var rim = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 3,
-            Color = Lighten(face, 0.45f).WithAlpha(170),
-        };
+        using var rim = Paints.Stroke(Lighten(face, 0.45f).WithAlpha(170), 3);
         c.DrawRoundRect(SKRect.Inflate(body, -3, -3), radius - 3, radius - 3, rim);
 
         var inner = SKRect.Inflate(body, -14, -14);
@@ -156,19 +150,11 @@ public static class UnblockLayout
     /// <summary>Two chevrons pointing at the exit, and a bright stripe, so the red block reads at a glance.</summary>
     private static void DrawChevrons(SKCanvas c, SKRect r, eExitDir exit, SKColor face)
     {
-        using var ink = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 9,
-            StrokeCap = SKStrokeCap.Round,
-            StrokeJoin = SKStrokeJoin.Round,
-            Color = new SKColor(255, 236, 228),
-        };
+        using var ink = Paints.Stroke(new SKColor(255, 236, 228), 9, SKStrokeCap.Round, SKStrokeJoin.Round);
         bool horizontal = exit is eExitDir.EDIR_LEFT or eExitDir.EDIR_RIGHT;
         float sign = exit is eExitDir.EDIR_RIGHT or eExitDir.EDIR_BUTTOM ? 1 : -1;
         float span = (horizontal ? r.Height : r.Width) * 0.3f;
-        using var stripe = new SKPaint { IsAntialias = true, Color = Shade(face, 0.8f) };
+        using var stripe = Paints.Fill(Shade(face, 0.8f));
         if (horizontal)
             c.DrawRoundRect(new SKRect(r.Left, r.MidY - 4, r.Right, r.MidY + 4), 4, 4, stripe);
         else
@@ -199,22 +185,8 @@ public static class UnblockLayout
     /// <summary>A short block: a pair of ridged grips at its middle.</summary>
     private static void DrawGrips(SKCanvas c, SKRect r, bool horizontal, SKColor face)
     {
-        using var dark = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 5,
-            StrokeCap = SKStrokeCap.Round,
-            Color = Shade(face, 0.7f),
-        };
-        using var light = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 3,
-            StrokeCap = SKStrokeCap.Round,
-            Color = Lighten(face, 0.35f),
-        };
+        using var dark = Paints.Stroke(Shade(face, 0.7f), 5, SKStrokeCap.Round);
+        using var light = Paints.Stroke(Lighten(face, 0.35f), 3, SKStrokeCap.Round);
         float len = (horizontal ? r.Height : r.Width) * 0.32f;
         for (int i = -1; i <= 1; i++)
         {
@@ -236,14 +208,8 @@ public static class UnblockLayout
     /// <summary>A long block: a recessed groove along its length, with bolts at both ends.</summary>
     private static void DrawGrooves(SKCanvas c, SKRect r, bool horizontal, SKColor face)
     {
-        using var groove = new SKPaint { IsAntialias = true, Color = Shade(face, 0.72f) };
-        using var lip = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2.5f,
-            Color = Lighten(face, 0.35f),
-        };
+        using var groove = Paints.Fill(Shade(face, 0.72f));
+        using var lip = Paints.Stroke(Lighten(face, 0.35f), 2.5f);
         var slot = horizontal
             ? new SKRect(r.Left + 34, r.MidY - 9, r.Right - 34, r.MidY + 9)
             : new SKRect(r.MidX - 9, r.Top + 34, r.MidX + 9, r.Bottom - 34);
@@ -260,37 +226,24 @@ public static class UnblockLayout
     private static void DrawPanel(SKCanvas c, SKRect r, SKColor face)
     {
         var panel = SKRect.Inflate(r, -10, -10);
-        using var edge = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 5,
-            Color = Shade(face, 0.72f),
-        };
+        using var edge = Paints.Stroke(Shade(face, 0.72f), 5);
         c.DrawRoundRect(panel, 12, 12, edge);
         edge.Color = Lighten(face, 0.3f);
         edge.StrokeWidth = 2.5f;
         c.DrawRoundRect(SKRect.Inflate(panel, -5, -5), 9, 9, edge);
-        using var cross = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 6,
-            StrokeCap = SKStrokeCap.Round,
-            Color = Shade(face, 0.78f),
-        };
+        using var cross = Paints.Stroke(Shade(face, 0.78f), 6, SKStrokeCap.Round);
         var x = SKRect.Inflate(panel, -panel.Width * 0.28f, -panel.Height * 0.28f);
         c.DrawLine(x.Left, x.Top, x.Right, x.Bottom, cross);
         c.DrawLine(x.Right, x.Top, x.Left, x.Bottom, cross);
-        using var bolt = new SKPaint { IsAntialias = true, Color = Shade(face, 0.6f) };
+        using var bolt = Paints.Fill(Shade(face, 0.6f));
         foreach (var (bx, by) in new[] { (r.Left, r.Top), (r.Right, r.Top), (r.Left, r.Bottom), (r.Right, r.Bottom) })
             c.DrawCircle(bx, by, 5, bolt);
     }
 
     private static void DrawBolts(SKCanvas c, SKRect r, bool horizontal, SKColor face)
     {
-        using var bolt = new SKPaint { IsAntialias = true, Color = Shade(face, 0.6f) };
-        using var shine = new SKPaint { IsAntialias = true, Color = Lighten(face, 0.5f) };
+        using var bolt = Paints.Fill(Shade(face, 0.6f));
+        using var shine = Paints.Fill(Lighten(face, 0.5f));
         var ends = horizontal
             ? new[] { (r.Left + 8, r.MidY), (r.Right - 8, r.MidY) }
             : new[] { (r.MidX, r.Top + 8), (r.MidX, r.Bottom - 8) };
@@ -305,17 +258,11 @@ public static class UnblockLayout
 
     private static void DrawFrame(SKCanvas c, SKRect r, float a)
     {
-        using var p = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, (byte)(80 * a)) };
+        using var p = Paints.Fill(new SKColor(0, 0, 0, (byte)(80 * a)));
         c.DrawRoundRect(new SKRect(r.Left, r.Top + 6, r.Right, r.Bottom + 6), 30, 30, p);
         p.Color = FrameColor.WithAlphaF(a);
         c.DrawRoundRect(r, 30, 30, p);
-        using var rim = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 3,
-            Color = FrameLight.WithAlphaF(a),
-        };
+        using var rim = Paints.Stroke(FrameLight.WithAlphaF(a), 3);
         c.DrawRoundRect(SKRect.Inflate(r, -2, -2), 28, 28, rim);
         p.Color = Well.WithAlphaF(a);
         var well = SKRect.Inflate(r, -FrameBand + 4, -FrameBand + 4);
@@ -327,7 +274,7 @@ public static class UnblockLayout
     private static void DrawExit(SKCanvas c, SKRect r, float a, eExitDir side)
     {
         bool horizontal = side is eExitDir.EDIR_LEFT or eExitDir.EDIR_RIGHT;
-        using var p = new SKPaint { IsAntialias = true, Color = Theme.Ground.WithAlphaF(a) };
+        using var p = Paints.Fill(Theme.Ground.WithAlphaF(a));
         c.DrawRect(r, p);
         p.Color = RedFace.WithAlphaF(0.22f * a);
         c.DrawRect(r, p);
@@ -343,15 +290,12 @@ public static class UnblockLayout
             c.DrawRoundRect(new SKRect(r.Left - post / 2, r.Top - 3, r.Left + post / 2, r.Bottom + 3), 3, 3, p);
             c.DrawRoundRect(new SKRect(r.Right - post / 2, r.Top - 3, r.Right + post / 2, r.Bottom + 3), 3, 3, p);
         }
-        using var ink = new SKPaint
-        {
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 5,
-            StrokeCap = SKStrokeCap.Round,
-            StrokeJoin = SKStrokeJoin.Round,
-            Color = new SKColor(255, 170, 160).WithAlphaF(a),
-        };
+        using var ink = Paints.Stroke(
+            new SKColor(255, 170, 160).WithAlphaF(a),
+            5,
+            SKStrokeCap.Round,
+            SKStrokeJoin.Round
+        );
         // Canvas y runs down: "out" is +x on the right, -x on the left, -y at the top and +y at the bottom.
         float sign = side is eExitDir.EDIR_RIGHT or eExitDir.EDIR_BUTTOM ? 1 : -1;
         float half = Math.Min(r.Width, r.Height) * 0.26f;
@@ -379,7 +323,7 @@ public static class UnblockLayout
 
     private static void DrawHintDst(SKCanvas c, SKRect r, float a)
     {
-        using var fill = new SKPaint { IsAntialias = true, Color = Theme.Gold.WithAlphaF(0.16f * a) };
+        using var fill = Paints.Fill(Theme.Gold.WithAlphaF(0.16f * a));
         var box = SKRect.Inflate(r, -3, -3);
         c.DrawRoundRect(box, 16, 16, fill);
         using var dash = SKPathEffect.CreateDash([16, 10], 0);

@@ -312,29 +312,11 @@ namespace Tavolin
             switch (b.cell.Axis)
             {
                 case UnblockAxis.Horizontal:
-                {
-                    float nx = P.X + D.X;
-                    float right = X(last),
-                        left = X(first);
-                    nx =
-                        nx > right ? right
-                        : nx < left ? left
-                        : nx;
-                    SetTopLeft(b, new Vector2(nx, P.Y));
+                    SetTopLeft(b, new Vector2(Math.Clamp(P.X + D.X, X(first), X(last)), P.Y));
                     break;
-                }
                 case UnblockAxis.Vertical:
-                {
-                    float ny = P.Y + D.Y;
-                    float top = Y(first),
-                        bottom = Y(last);
-                    ny =
-                        ny > top ? top
-                        : ny < bottom ? bottom
-                        : ny;
-                    SetTopLeft(b, new Vector2(P.X, ny));
+                    SetTopLeft(b, new Vector2(P.X, Math.Clamp(P.Y + D.Y, Y(last), Y(first))));
                     break;
-                }
                 default:
                     SetTopLeft(b, P);
                     break;
@@ -530,14 +512,11 @@ namespace Tavolin
 
         public override bool GameHint()
         {
-            // A level without a solution has nothing to show, so no hint is spent on it.
+            if (!m_bHintReload)
+                return AskForHintReplay(m_vBestHint.Count);
+            // In hint mode a level without steps shows nothing.
             if (m_vBestHint.Count == 0)
                 return false;
-            if (!m_bHintReload)
-            {
-                m_bHintReload = true;
-                return true;
-            }
             ShowHint();
             return true;
         }

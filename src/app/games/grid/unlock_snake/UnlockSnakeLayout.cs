@@ -136,7 +136,7 @@ public static class UnlockSnakeLayout
             new CustomGraphic(
                 (c, r, a) =>
                 {
-                    using var p = new SKPaint { Color = Scale.WithAlphaF(a), IsAntialias = true };
+                    using var p = Paints.Fill(Scale.WithAlphaF(a));
                     c.DrawRect(r, p);
                 }
             )
@@ -149,7 +149,7 @@ public static class UnlockSnakeLayout
     private static void DrawBody(SKCanvas c)
     {
         var r = new SKRect(3, 3, Cell - 3, Cell - 3);
-        using var p = new SKPaint { Color = ScaleDark, IsAntialias = true };
+        using var p = Paints.Fill(ScaleDark);
         c.DrawRoundRect(new SKRect(r.Left, r.Top + 2, r.Right, r.Bottom + 1), 12, 12, p);
         p.Color = Scale;
         c.DrawRoundRect(r, 12, 12, p);
@@ -166,7 +166,7 @@ public static class UnlockSnakeLayout
     private static void DrawHead(SKCanvas c)
     {
         var r = new SKRect(1, 1, Cell - 1, Cell - 1);
-        using var p = new SKPaint { Color = ScaleDark, IsAntialias = true };
+        using var p = Paints.Fill(ScaleDark);
         c.DrawRoundRect(new SKRect(r.Left, r.Top + 2, r.Right, r.Bottom + 1), 16, 16, p);
         p.Color = Scale;
         c.DrawRoundRect(r, 16, 16, p);
@@ -182,14 +182,7 @@ public static class UnlockSnakeLayout
         p.Color = SKColors.White;
         c.DrawCircle(17.8f, 19.6f, 1.3f, p);
         c.DrawCircle(34.8f, 19.6f, 1.3f, p);
-        using var mouth = new SKPaint
-        {
-            Color = ScaleDark,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2.5f,
-            StrokeCap = SKStrokeCap.Round,
-        };
+        using var mouth = Paints.Stroke(ScaleDark, 2.5f, SKStrokeCap.Round);
         using var smile = new SKPathBuilder();
         smile.MoveTo(17, 33);
         smile.QuadTo(24, 38, 31, 33);
@@ -202,7 +195,7 @@ public static class UnlockSnakeLayout
 
     private static void DrawFood(SKCanvas c)
     {
-        using var p = new SKPaint { Color = new SKColor(0, 0, 0, 50), IsAntialias = true };
+        using var p = Paints.Fill(new SKColor(0, 0, 0, 50));
         c.DrawOval(new SKRect(12, 39, 36, 44), p);
         p.Color = BerryDark;
         c.DrawCircle(24, 27, 14, p);
@@ -210,14 +203,7 @@ public static class UnlockSnakeLayout
         c.DrawCircle(23, 26, 13, p);
         p.Color = new SKColor(255, 200, 200, 170);
         c.DrawOval(new SKRect(14, 18, 21, 24), p);
-        using var stem = new SKPaint
-        {
-            Color = WoodDark,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2.5f,
-            StrokeCap = SKStrokeCap.Round,
-        };
+        using var stem = Paints.Stroke(WoodDark, 2.5f, SKStrokeCap.Round);
         c.DrawLine(24, 14, 26, 7, stem);
         using var leaf = new SKPathBuilder();
         leaf.MoveTo(26, 9);
@@ -230,7 +216,7 @@ public static class UnlockSnakeLayout
 
     private static void DrawWall(SKCanvas c)
     {
-        using var p = new SKPaint { Color = RockDark, IsAntialias = true };
+        using var p = Paints.Fill(RockDark);
         c.DrawRect(0, 0, Cell, Cell, p);
         p.Color = Rock;
         c.DrawRoundRect(new SKRect(1.5f, 1.5f, Cell - 1.5f, Cell - 1.5f), 6, 6, p);
@@ -246,18 +232,11 @@ public static class UnlockSnakeLayout
 
     private static void DrawDoor(SKCanvas c)
     {
-        using var glow = new SKPaint { Color = Portal.WithAlpha(60), IsAntialias = true };
+        using var glow = Paints.Fill(Portal.WithAlpha(60));
         c.DrawCircle(24, 24, 23, glow);
-        using var deep = new SKPaint { Color = PortalDeep, IsAntialias = true };
+        using var deep = Paints.Fill(PortalDeep);
         c.DrawCircle(24, 24, 19, deep);
-        using var arm = new SKPaint
-        {
-            Color = Portal,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 3.2f,
-            StrokeCap = SKStrokeCap.Round,
-        };
+        using var arm = Paints.Stroke(Portal, 3.2f, SKStrokeCap.Round);
         // Three spiral arms, so the turning door reads as a whirl.
         for (int i = 0; i < 3; i++)
         {
@@ -277,13 +256,13 @@ public static class UnlockSnakeLayout
             using var path = b.Detach();
             c.DrawPath(path, arm);
         }
-        using var core = new SKPaint { Color = new SKColor(230, 210, 255), IsAntialias = true };
+        using var core = Paints.Fill(new SKColor(230, 210, 255));
         c.DrawCircle(24, 24, 3, core);
     }
 
     private static void DrawBomb(SKCanvas c)
     {
-        using var p = new SKPaint { Color = new SKColor(0, 0, 0, 60), IsAntialias = true };
+        using var p = Paints.Fill(new SKColor(0, 0, 0, 60));
         c.DrawOval(new SKRect(10, 40, 38, 45), p);
         p.Color = BombBody;
         c.DrawCircle(24, 28, 14, p);
@@ -291,14 +270,7 @@ public static class UnlockSnakeLayout
         c.DrawCircle(18.5f, 22.5f, 4, p);
         p.Color = new SKColor(80, 84, 98);
         c.DrawRoundRect(new SKRect(19, 10, 29, 16), 2, 2, p);
-        using var fuse = new SKPaint
-        {
-            Color = new SKColor(190, 160, 110),
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2.2f,
-            StrokeCap = SKStrokeCap.Round,
-        };
+        using var fuse = Paints.Stroke(new SKColor(190, 160, 110), 2.2f, SKStrokeCap.Round);
         using var fb = new SKPathBuilder();
         fb.MoveTo(24, 10);
         fb.QuadTo(27, 3, 34, 5);
@@ -308,15 +280,9 @@ public static class UnlockSnakeLayout
         c.DrawCircle(35, 5, 3.5f, p);
         p.Color = new SKColor(255, 245, 200);
         c.DrawCircle(35, 5, 1.5f, p);
-        using var skull = new SKPaint { Color = Theme.Warning, IsAntialias = true };
+        using var skull = Paints.Fill(Theme.Warning);
         c.DrawCircle(24, 29, 5, skull);
-        using var cross = new SKPaint
-        {
-            Color = BombBody,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2,
-        };
+        using var cross = Paints.Stroke(BombBody, 2);
         c.DrawLine(21.5f, 26.5f, 26.5f, 31.5f, cross);
         c.DrawLine(26.5f, 26.5f, 21.5f, 31.5f, cross);
     }
@@ -324,28 +290,16 @@ public static class UnlockSnakeLayout
     private static void DrawBox(SKCanvas c)
     {
         var box = new SKRect(3, 3, Cell - 3, Cell - 3);
-        using var p = new SKPaint { Color = WoodDark, IsAntialias = true };
+        using var p = Paints.Fill(WoodDark);
         c.DrawRoundRect(new SKRect(box.Left, box.Top + 2, box.Right, box.Bottom + 1), 5, 5, p);
         p.Color = Wood;
         c.DrawRoundRect(box, 5, 5, p);
-        using var frame = new SKPaint
-        {
-            Color = WoodDark,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 4,
-        };
+        using var frame = Paints.Stroke(WoodDark, 4);
         c.DrawRoundRect(SKRect.Inflate(box, -2.5f, -2.5f), 4, 4, frame);
         frame.StrokeCap = SKStrokeCap.Round;
         c.DrawLine(box.Left + 5, box.Top + 5, box.Right - 5, box.Bottom - 5, frame);
         c.DrawLine(box.Right - 5, box.Top + 5, box.Left + 5, box.Bottom - 5, frame);
-        using var shine = new SKPaint
-        {
-            Color = WoodLight,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2,
-        };
+        using var shine = Paints.Stroke(WoodLight, 2);
         c.DrawLine(box.Left + 5, box.Top + 2.5f, box.Right - 8, box.Top + 2.5f, shine);
     }
 }
