@@ -59,6 +59,9 @@ namespace Tavolin
         private SokobanBoard? _board;
 
         private const float SwipeMin = 5;
+
+        /// <summary>The largest a cell is drawn on screen, so that a small level still reads as a board.</summary>
+        private const float MaxCell = 100;
         private const float BlinkPeriod = 5;
         private Tween? _hintFade;
 
@@ -94,6 +97,7 @@ namespace Tavolin
             nColumn = m_data.vData[0].Count;
             float s = fItemSize;
             var grid = new GridGeometry(nRow, nColumn, s);
+            FitContent();
             int start = -1;
             for (int r = 0; r < nRow; r++)
             {
@@ -155,6 +159,16 @@ namespace Tavolin
             }
             FilterNone();
             RefreshBoxLooks();
+        }
+
+        /// <summary>Scales the board area so that the grid is as large as fits it, its cells at most
+        /// <see cref="MaxCell"/> units on screen; the cells keep their own size and centres inside it.</summary>
+        private void FitContent()
+        {
+            var area = gmContent!.Parent!;
+            var fit = GridGeometry.Fit(nRow, nColumn, area.Width, area.Height, MaxCell);
+            float scale = fit.CellSize / fItemSize;
+            gmContent.Scale = new Vector2(scale, scale);
         }
 
         private static Image Place(Image template, Vector2 centre)
