@@ -81,6 +81,23 @@ public class SokobanSceneTests
         Assert.Equal(2, scene.m_nHint);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(200)]
+    public void The_board_is_as_large_as_its_area_allows_and_stays_inside_it(int level)
+    {
+        using var app = Level(Game, level, unlocked: level);
+        var scene = (SokobanScene)GameActiveScene.m_baseScene!;
+        float cell = scene.fItemSize * scene.gmContent!.Scale.X;
+        float width = cell * scene.nColumn,
+            height = cell * scene.nRow;
+        var area = GameFrame.BoardArea;
+        Assert.InRange(width, 0, area.Width + 0.5f);
+        Assert.InRange(height, 0, area.Top - area.Bottom + 0.5f);
+        bool fills = cell >= 99.5f || width >= area.Width - 0.5f || height >= area.Top - area.Bottom - 0.5f;
+        Assert.True(fills, $"level {level}: cells of {cell} units on a board of {width} x {height}");
+    }
+
     [Fact]
     public void A_level_without_a_solution_spends_no_hint()
     {
