@@ -122,12 +122,7 @@ namespace Tavolin
                                 imgEye = info.img.Node.Get("Image");
                                 start = key;
                                 if (value == eSokobanElement.SOKOBAN_PUSH_DOOR)
-                                    mapDoor[key] = new ItemInfo
-                                    {
-                                        img = Place(imgDoor!, centre),
-                                        v2 = centre,
-                                        type = eSokobanElement.SOKOBAN_DOOR,
-                                    };
+                                    AddDoorUnder(key, centre);
                                 info.type = eSokobanElement.SOKOBAN_PUSH;
                                 break;
                             case eSokobanElement.SOKOBAN_DOOR:
@@ -139,12 +134,7 @@ namespace Tavolin
                             case eSokobanElement.SOKOBAN_BOX_DOOR:
                                 info.img = Place(imgBox!, centre);
                                 if (value == eSokobanElement.SOKOBAN_BOX_DOOR)
-                                    mapDoor[key] = new ItemInfo
-                                    {
-                                        img = Place(imgDoor!, centre),
-                                        v2 = centre,
-                                        type = eSokobanElement.SOKOBAN_DOOR,
-                                    };
+                                    AddDoorUnder(key, centre);
                                 info.type = eSokobanElement.SOKOBAN_BOX;
                                 break;
                         }
@@ -170,6 +160,15 @@ namespace Tavolin
             float scale = fit.CellSize / fItemSize;
             gmContent.Scale = new Vector2(scale, scale);
         }
+
+        /// <summary>The door under a player or a box that starts on it: its own record, made after the piece's image.</summary>
+        private void AddDoorUnder(int key, Vector2 centre) =>
+            mapDoor[key] = new ItemInfo
+            {
+                img = Place(imgDoor!, centre),
+                v2 = centre,
+                type = eSokobanElement.SOKOBAN_DOOR,
+            };
 
         private static Image Place(Image template, Vector2 centre)
         {
