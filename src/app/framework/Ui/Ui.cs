@@ -35,6 +35,14 @@ public static class Ui
         return n;
     }
 
+    /// <summary>A hidden image of a sprite under a parent, for a scene to clone; it takes no pointer.</summary>
+    public static Image Template(Node parent, string name, Sprite? sprite, float w, float h)
+    {
+        var n = parent.Add(new Node(name, w, h));
+        n.SetActive(false);
+        return n.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
+    }
+
     public static Node Text(
         string name,
         string text,

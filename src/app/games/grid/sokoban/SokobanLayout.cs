@@ -43,24 +43,17 @@ public static class SokobanLayout
         scene.gmContent = content;
         var floor = content.Add(Ui.Node("Floor"));
         var pieces = content.Add(Ui.Node("Pieces"));
-        scene.imgNone = Template(floor, "None", FloorSprite);
-        scene.imgWall = Template(pieces, "Wall", WallSprite);
-        scene.imgDoor = Template(pieces, "Door", DoorSprite);
-        scene.imgBox = Template(pieces, "Box", CrateSprite);
-        scene.imgHead = Template(pieces, "Head", HeadSprite);
+        scene.imgNone = Ui.Template(floor, "None", FloorSprite, Cell, Cell);
+        scene.imgWall = Ui.Template(pieces, "Wall", WallSprite, Cell, Cell);
+        scene.imgDoor = Ui.Template(pieces, "Door", DoorSprite, Cell, Cell);
+        scene.imgBox = Ui.Template(pieces, "Box", CrateSprite, Cell, Cell);
+        scene.imgHead = Ui.Template(pieces, "Head", HeadSprite, Cell, Cell);
         AddEye(scene.imgHead.Node);
         scene.m_imgHint = HintArrow.Create(content, Cell);
         var top = root.Get("Canvas/Safe/TopBar");
         scene.m_txCurMove = top.Get("MovesBox/Moves").Require<Label>();
         scene.m_txBestMove = top.Get("BestBox/Best").Require<Label>();
         return root;
-    }
-
-    private static Image Template(Node parent, string name, Sprite sprite)
-    {
-        var n = parent.Add(new Node(name, Cell, Cell));
-        n.SetActive(false);
-        return n.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
     }
 
     /// <summary>Swaps a crate's look for the one that shows it home on a door.</summary>

@@ -24,10 +24,10 @@ public static class SwapBoxLayout
         // The grid is sized by the scene; the templates stand at its origin, unscaled, so that a point in a
         // template's own frame is a point of the grid.
         var grid = board.Add(Ui.Node("Grid", 0, 0, board.Width, board.Height));
-        scene.m_imgBg = Template(grid, "Cell", null);
+        scene.m_imgBg = Ui.Template(grid, "Cell", null, Cell, Cell);
         scene.m_imgBg.Color = Theme.Cell;
         scene.m_imgBg.CornerRadius = 12;
-        scene.m_imgBox = Template(grid, "Fruit", SwapBoxFruitArt.Sprites[0]);
+        scene.m_imgBox = Ui.Template(grid, "Fruit", SwapBoxFruitArt.Sprites[0], Cell, Cell);
         scene.m_fruit = SwapBoxFruitArt.Sprites;
         var marker = grid.Add(new Node("HintMarker", Cell, Cell * 0.6f));
         marker.SetActive(false);
@@ -36,13 +36,6 @@ public static class SwapBoxLayout
         scene.m_txCurMove = top.Get("MovesBox/Moves").Require<Label>();
         scene.m_txTargetMove = top.Get("LimitBox/Limit").Require<Label>();
         return root;
-    }
-
-    private static Image Template(Node parent, string name, Sprite? sprite)
-    {
-        var n = parent.Add(new Node(name, Cell, Cell));
-        n.SetActive(false);
-        return n.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
     }
 
     /// <summary>A double-headed arrow between two cells, lying along the row; turned a quarter for a column.</summary>

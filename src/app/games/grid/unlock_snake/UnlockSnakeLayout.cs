@@ -53,13 +53,13 @@ public static class UnlockSnakeLayout
         scene.m_gmBackdrop = board.Add(Ui.Panel("Backdrop", 0, 0, Backdrop, 18, raycast: false));
         var grid = board.Add(Ui.Node("Grid"));
         scene.m_gmBoard = grid;
-        scene.imgWall = Template(grid, "Wall", WallSprite);
-        scene.imgFood = Template(grid, "Food", FoodSprite);
-        scene.imgDoor = Template(grid, "Door", DoorSprite);
-        scene.imgBox = Template(grid, "Box", BoxSprite);
-        scene.imgBomb = Template(grid, "Bomb", BombSprite);
-        scene.imgSnake = Template(grid, "Body", BodySprite);
-        scene.imgHead = Template(grid, "Head", HeadSprite);
+        scene.imgWall = Ui.Template(grid, "Wall", WallSprite, Cell, Cell);
+        scene.imgFood = Ui.Template(grid, "Food", FoodSprite, Cell, Cell);
+        scene.imgDoor = Ui.Template(grid, "Door", DoorSprite, Cell, Cell);
+        scene.imgBox = Ui.Template(grid, "Box", BoxSprite, Cell, Cell);
+        scene.imgBomb = Ui.Template(grid, "Bomb", BombSprite, Cell, Cell);
+        scene.imgSnake = Ui.Template(grid, "Body", BodySprite, Cell, Cell);
+        scene.imgHead = Ui.Template(grid, "Head", HeadSprite, Cell, Cell);
         AddEyes(scene.imgHead.Node);
         scene.m_txCurMove = root.Get("Canvas/Safe/TopBar/MovesBox/Moves").Require<Label>();
         return root;
@@ -106,13 +106,6 @@ public static class UnlockSnakeLayout
     /// <summary>A point of the screen's design space (origin at the centre) against the screen's rectangle.</summary>
     public static bool IsOnScreen(Vector2 p) =>
         p.X >= -Screen.Width / 2f && p.X < Screen.Width / 2f && p.Y >= -Screen.Height / 2f && p.Y < Screen.Height / 2f;
-
-    private static Image Template(Node parent, string name, Sprite sprite)
-    {
-        var n = parent.Add(new Node(name, Cell, Cell));
-        n.SetActive(false);
-        return n.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
-    }
 
     /// <summary>
     /// The head's lids, at "eye/eye_top", "eye/eye_buttom", "eye/eye_left" and "eye/eye_right": each hangs from its
