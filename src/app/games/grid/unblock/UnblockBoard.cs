@@ -114,63 +114,49 @@ public sealed class UnblockBoard
     /// for a horizontal block, rows for a vertical one, and its own place for a square one. Every lane that the block
     /// covers is walked, so a thick block stops at the nearest blocker in any of them.
     /// </summary>
-    public (int First, int Last) Range(UnblockBlock b)
-    {
-        switch (b.Axis)
+    public (int First, int Last) Range(UnblockBlock b) =>
+        b.Axis switch
         {
-            case UnblockAxis.Horizontal:
+            UnblockAxis.Horizontal => Lane(b.k, b.nHCt, Columns, b.n, b.nVCt, (row, c) => IsOther(row, c, b.Id)),
+            UnblockAxis.Vertical => Lane(b.n, b.nVCt, Rows, b.k, b.nHCt, (column, r) => IsOther(r, column, b.Id)),
+            _ => (b.n, b.n),
+        };
+
+    /// <summary>The first and last place along a lane for a block that spans <paramref name="length"/> of its
+    /// <paramref name="count"/> cells from <paramref name="start"/>, and <paramref name="width"/> lanes side by side
+    /// from <paramref name="lane"/>: in each lane it stops short of the nearest cell that is
+    /// <paramref name="blocked"/> (lane, place) on either side.</summary>
+    private static (int First, int Last) Lane(
+        int start,
+        int length,
+        int count,
+        int lane,
+        int width,
+        Func<int, int, bool> blocked
+    )
+    {
+        int first = 0,
+            last = count - length;
+        for (var l = lane; l < lane + width; l++)
+        {
+            for (var i = start - 1; i >= 0; i--)
             {
-                int first = 0,
-                    last = Columns - b.nHCt;
-                for (var row = b.n; row < b.n + b.nVCt; row++)
+                if (blocked(l, i))
                 {
-                    for (var c = b.k - 1; c >= 0; c--)
-                    {
-                        if (IsOther(row, c, b.Id))
-                        {
-                            first = Math.Max(first, c + 1);
-                            break;
-                        }
-                    }
-                    for (var c = b.k + b.nHCt; c < Columns; c++)
-                    {
-                        if (IsOther(row, c, b.Id))
-                        {
-                            last = Math.Min(last, c - b.nHCt);
-                            break;
-                        }
-                    }
+                    first = Math.Max(first, i + 1);
+                    break;
                 }
-                return (first, last);
             }
-            case UnblockAxis.Vertical:
+            for (var i = start + length; i < count; i++)
             {
-                int first = 0,
-                    last = Rows - b.nVCt;
-                for (var column = b.k; column < b.k + b.nHCt; column++)
+                if (blocked(l, i))
                 {
-                    for (var r = b.n - 1; r >= 0; r--)
-                    {
-                        if (IsOther(r, column, b.Id))
-                        {
-                            first = Math.Max(first, r + 1);
-                            break;
-                        }
-                    }
-                    for (var r = b.n + b.nVCt; r < Rows; r++)
-                    {
-                        if (IsOther(r, column, b.Id))
-                        {
-                            last = Math.Min(last, r - b.nVCt);
-                            break;
-                        }
-                    }
+                    last = Math.Min(last, i - length);
+                    break;
                 }
-                return (first, last);
             }
-            default:
-                return (b.n, b.n);
         }
+        return (first, last);
     }
 
     /// <summary>True when the block can slide from where it stands to top-left (<paramref name="n"/>,
