@@ -150,39 +150,30 @@ public sealed class SwapBoxBoard
 
     /// <summary>Marks every fruit of a row or column run of three or more of one kind; a fruit where two runs cross
     /// is marked once. True when anything is marked.</summary>
-    public bool MarkRuns(Span<bool> marked)
+    public bool MarkRuns(Span<bool> marked) =>
+        MarkRunsAlong(marked, Rows, Columns, Columns, 1) | MarkRunsAlong(marked, Columns, Rows, 1, Columns);
+
+    /// <summary>Marks the runs of three or more in each of <paramref name="lines"/> lines of
+    /// <paramref name="length"/> cells: line l starts at cell l × <paramref name="lineStep"/> and goes on by
+    /// <paramref name="cellStep"/> (the rows, or the columns).</summary>
+    private bool MarkRunsAlong(Span<bool> marked, int lines, int length, int lineStep, int cellStep)
     {
         var any = false;
-        for (var r = 0; r < Rows; r++)
+        for (var l = 0; l < lines; l++)
         {
+            int origin = l * lineStep;
             var start = 0;
-            for (var c = 1; c <= Columns; c++)
+            for (var i = 1; i <= length; i++)
             {
-                if (c < Columns && cells[r * Columns + c] == cells[r * Columns + start])
+                if (i < length && cells[origin + i * cellStep] == cells[origin + start * cellStep])
                     continue;
-                if (c - start >= 3 && cells[r * Columns + start] != 0)
+                if (i - start >= 3 && cells[origin + start * cellStep] != 0)
                 {
-                    for (var k = start; k < c; k++)
-                        marked[r * Columns + k] = true;
+                    for (var k = start; k < i; k++)
+                        marked[origin + k * cellStep] = true;
                     any = true;
                 }
-                start = c;
-            }
-        }
-        for (var c = 0; c < Columns; c++)
-        {
-            var start = 0;
-            for (var r = 1; r <= Rows; r++)
-            {
-                if (r < Rows && cells[r * Columns + c] == cells[start * Columns + c])
-                    continue;
-                if (r - start >= 3 && cells[start * Columns + c] != 0)
-                {
-                    for (var k = start; k < r; k++)
-                        marked[k * Columns + c] = true;
-                    any = true;
-                }
-                start = r;
+                start = i;
             }
         }
         return any;
