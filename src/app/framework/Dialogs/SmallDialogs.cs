@@ -97,8 +97,8 @@ public sealed class HelpDlg : PopDlgBase
 
     public static Node Template()
     {
-        var (root, card) = DialogLayout.Create<HelpDlg>("HelpDlg", 640, "How to play");
-        DialogLayout.Message(card, "Text", "", 20, 360, Theme.TextBody, Theme.Text);
+        var (root, card) = DialogLayout.Create<HelpDlg>("HelpDlg", 580, "How to play");
+        DialogLayout.Message(card, "Text", "", 20, 300, Theme.TextBody, Theme.Text);
         root.Require<HelpDlg>().m_btnClose = DialogLayout.ButtonRow(
             card,
             ("BtnClose", "Got it", ButtonStyle.Primary, null)
