@@ -154,17 +154,20 @@ public sealed unsafe class SdlAudio : IAudioDevice, IDisposable
         }
 
         /// <summary>
-        /// Withdraws what is queued and returns the next few milliseconds of it, faded to silence and scaled so that
+        /// Withdraws what is queued of the clip that plays and returns the next few milliseconds of it, faded to silence and scaled so that
         /// it sounds at its old gain once the stream plays at <paramref name="newGain"/>.
         /// </summary>
         private float[] FadeOut(float newGain)
         {
             var samples = _playing;
+            // Stopped already: what is queued is the last fade, which plays out.
+            if (samples == null)
+                return [];
             bool loop = Volatile.Read(ref _looping) != null;
             Volatile.Write(ref _looping, null);
             int queued = SDL3.SDL_GetAudioStreamQueued(_stream) / BytesPerSample;
             SDL3.SDL_ClearAudioStream(_stream);
-            if (samples == null || queued <= 0 || newGain <= 0)
+            if (queued <= 0 || newGain <= 0)
                 return [];
             int n = samples.Length;
             int next = loop ? (n - queued % n) % n : Math.Max(0, n - queued);
