@@ -7,6 +7,7 @@ public static class ShellShots
     [
         ("shell-gift-won", app => GiftClaimed(app).Pilot.Wait(5f)),
         ("shell-gift-waiting", app => GiftWaiting(app)),
+        ("shell-win-last-level", app => Shots.WinAt(app, Shots.LevelCount())),
         ("shell-level-list-fresh", app => Shots.LevelList(app, eGameType.TYPE_SOKOBAN_GAME, unlocked: 1)),
         ("shell-level-list-done", app => Shots.LevelList(app, eGameType.TYPE_SOKOBAN_GAME, Shots.LevelCount() + 1)),
         (
