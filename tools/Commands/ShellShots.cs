@@ -8,6 +8,7 @@ public static class ShellShots
         ("shell-gift-won", app => GiftClaimed(app).Pilot.Wait(5f)),
         ("shell-gift-waiting", app => GiftWaiting(app)),
         ("shell-win-last-level", app => Shots.WinAt(app, Shots.LevelCount())),
+        ("shell-pause-single", app => SudokuShots.Single(app, 2, 3).Pilot.Tap("Pause").Wait(0.5f)),
         ("shell-level-list-fresh", app => Shots.LevelList(app, eGameType.TYPE_SOKOBAN_GAME, unlocked: 1)),
         ("shell-level-list-done", app => Shots.LevelList(app, eGameType.TYPE_SOKOBAN_GAME, Shots.LevelCount() + 1)),
         (
