@@ -75,17 +75,24 @@ public sealed unsafe class SdlAudio : IAudioDevice, IDisposable
     /// <summary>
     /// One voice on its own stream. A looping voice tops its stream up from the stream's get-callback, on the audio
     /// thread, whenever less than <see cref="LoopLead"/> is queued; the callback reads only the clip, so it never
-    /// waits on the main thread.
+    /// waits on the main thread. A sound that is stopped or replaced while it plays fades out over a few
+    /// milliseconds rather than breaking off, which would click.
     /// </summary>
     private sealed class SdlVoice : IVoice
     {
         private const int BytesPerSample = sizeof(float);
         private const int LoopLead = AudioClip.SampleRate / 4 * BytesPerSample;
+        private const int FadeOutSamples = AudioClip.SampleRate * 6 / 1000;
 
         private readonly SdlAudio _owner;
         private readonly SDL_AudioStream* _stream;
         private GCHandle _self;
         private float[]? _looping;
+
+        // What the stream is playing, and at what gain; touched only with the stream locked.
+        private float[]? _playing;
+        private float _gain = 1f;
+        private volatile bool _fading;
 
         public SdlVoice(SdlAudio owner, SDL_AudioStream* stream)
         {
@@ -106,23 +113,65 @@ public sealed unsafe class SdlAudio : IAudioDevice, IDisposable
             _owner.Return(_stream);
         }
 
-        public bool IsPlaying => Volatile.Read(ref _looping) != null || SDL3.SDL_GetAudioStreamQueued(_stream) > 0;
+        public bool IsPlaying =>
+            !_fading && (Volatile.Read(ref _looping) != null || SDL3.SDL_GetAudioStreamQueued(_stream) > 0);
 
         public void Play(AudioClip clip, bool loop, float volume)
         {
-            // The loop is withdrawn before the clear, so the callback cannot queue the old clip after it.
-            Volatile.Write(ref _looping, null);
-            SDL3.SDL_ClearAudioStream(_stream);
-            SDL3.SDL_SetAudioStreamGain(_stream, Math.Clamp(volume, 0f, 1f));
-            Put(_stream, clip.Samples);
-            if (loop && clip.Samples.Length > 0)
-                Volatile.Write(ref _looping, clip.Samples);
+            float gain = Math.Clamp(volume, 0f, 1f);
+            SDL3.SDL_LockAudioStream(_stream);
+            try
+            {
+                // What still sounds of the last clip fades out at its own gain, then the new clip starts.
+                var tail = FadeOut(gain);
+                SDL3.SDL_SetAudioStreamGain(_stream, gain);
+                _gain = gain;
+                Put(_stream, tail);
+                Put(_stream, clip.Samples);
+                _playing = clip.Samples.Length > 0 ? clip.Samples : null;
+                Volatile.Write(ref _looping, loop ? _playing : null);
+                _fading = false;
+            }
+            finally
+            {
+                SDL3.SDL_UnlockAudioStream(_stream);
+            }
         }
 
         public void Stop()
         {
+            SDL3.SDL_LockAudioStream(_stream);
+            try
+            {
+                Put(_stream, FadeOut(_gain));
+                _playing = null;
+                _fading = true;
+            }
+            finally
+            {
+                SDL3.SDL_UnlockAudioStream(_stream);
+            }
+        }
+
+        /// <summary>
+        /// Withdraws what is queued of the clip that plays and returns the next few milliseconds of it, faded to silence and scaled so that
+        /// it sounds at its old gain once the stream plays at <paramref name="newGain"/>.
+        /// </summary>
+        private float[] FadeOut(float newGain)
+        {
+            var samples = _playing;
+            // Stopped already: what is queued is the last fade, which plays out.
+            if (samples == null)
+                return [];
+            bool loop = Volatile.Read(ref _looping) != null;
             Volatile.Write(ref _looping, null);
+            int queued = SDL3.SDL_GetAudioStreamQueued(_stream) / BytesPerSample;
             SDL3.SDL_ClearAudioStream(_stream);
+            if (queued <= 0 || newGain <= 0)
+                return [];
+            int n = samples.Length;
+            int next = loop ? (n - queued % n) % n : Math.Max(0, n - queued);
+            return VoiceFade.Tail(samples, next, loop, FadeOutSamples, _gain / newGain);
         }
 
         private static void Put(SDL_AudioStream* stream, float[] samples)

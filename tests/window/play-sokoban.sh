@@ -1,17 +1,19 @@
 #!/usr/bin/env bash
 # The real program in a real window (Xvfb), driven with xdotool: from the home list to winning Sokoban level 1,
-# then, after a restart, level 2 opens from the level list.
+# then, after a restart, level 2 opens from the level list. An optional WIDTHxHEIGHT resizes the window first, so
+# that the letterbox and the pointer mapping are tried at that size.
 set -euo pipefail
+size=${1:-}
 cd "$(dirname "$0")/../.."
 app=src/desktop/bin/Release/net10.0/tavolin.dll
 [ -f "$app" ] || dotnet build src/desktop -c Release -nologo -v q >/dev/null
 work=$(mktemp -d)
-shots=artifacts/window
+shots=artifacts/window${1:+/$1}
 mkdir -p "$shots"
 n=$((200 + RANDOM % 300))
 while [ -e "/tmp/.X$n-lock" ]; do n=$((n + 1)); done
 display=:$n
-Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+Xvfb "$display" -screen 0 "$([ -n "$size" ] && echo 2000x2000x24 || echo 1280x1024x24)" -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 app_pid=
 cleanup() {
@@ -43,6 +45,10 @@ start_app() {
   dotnet "$app" 2>>"$work/log" &
   app_pid=$!
   win=$(xdotool search --sync --name '^Tavolin$' | head -n 1)
+  if [ -n "$size" ]; then
+    xdotool windowsize "$win" "${size%x*}" "${size#*x}" windowmove "$win" 0 0
+    sleep 0.5
+  fi
   eval "$(xdotool getwindowgeometry --shell "$win")"
   # The design screen (720 x 1280, origin at the centre, y up) letterboxed in the window.
   read -r S OX OY < <(python3 -c "w,h=$WIDTH,$HEIGHT; s=min(w/720,h/1280); print(s,(w-720*s)/2,(h-1280*s)/2)")

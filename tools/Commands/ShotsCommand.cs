@@ -309,6 +309,7 @@ public static class Shots
         ("dovudodazi-hint", app => Tavolin.Tools.Commands.DovudOdaziShots.Hint(app, 20)),
         ("dovudodazi-win", app => Tavolin.Tools.Commands.DovudOdaziShots.Win(app, 9).Pilot.Wait(1.2f)),
         ("dovudodazi-three-glasses", app => Tavolin.Tools.Commands.DovudOdaziShots.ThreeGlasses(app, 5.5f)),
+        .. Tavolin.Tools.Commands.ShellShots.All,
     ];
 
     public static AppDriver MergeBlock(AppDriver app, int level) =>

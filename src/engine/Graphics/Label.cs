@@ -174,6 +174,10 @@ public static class TextLayout
             yield return (sb.ToString(), current);
     }
 
+    /// <summary>
+    /// Breaks the text into lines no wider than <paramref name="width"/>, at spaces, and inside a word (an address,
+    /// say) that is wider than a line on its own.
+    /// </summary>
     public static List<string> Wrap(SKFont font, string text, float width)
     {
         var lines = new List<string>();
@@ -184,16 +188,39 @@ public static class TextLayout
             foreach (var word in words)
             {
                 var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Measure(font, candidate) > width)
+                if (Measure(font, candidate) <= width)
                 {
-                    lines.Add(line);
-                    line = word;
-                }
-                else
                     line = candidate;
+                    continue;
+                }
+                if (line.Length > 0)
+                    lines.Add(line);
+                line = word;
+                while (
+                    Measure(font, line) > width && FittingPrefix(font, line, width) is var fits && fits < line.Length
+                )
+                {
+                    lines.Add(line[..fits]);
+                    line = line[fits..];
+                }
             }
             lines.Add(line);
         }
         return lines;
+    }
+
+    // The longest start of the text that fits the width: at least one character, and never half a surrogate pair.
+    private static int FittingPrefix(SKFont font, string text, float width)
+    {
+        int fits = char.IsHighSurrogate(text[0]) ? 2 : 1;
+        for (int n = fits + 1; n < text.Length; n++)
+        {
+            if (char.IsHighSurrogate(text[n - 1]))
+                continue;
+            if (Measure(font, text[..n]) > width)
+                break;
+            fits = n;
+        }
+        return fits;
     }
 }

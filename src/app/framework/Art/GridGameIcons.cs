@@ -53,8 +53,7 @@ internal static class GridGameIcons
         c.Restore();
     }
 
-    private static SKRect Cell(float x0, float y0, float cell, int row, int col) =>
-        new(x0 + col * cell, y0 + row * cell, x0 + (col + 1) * cell, y0 + (row + 1) * cell);
+    private static SKRect Cell(float x0, float y0, float cell, int row, int col) => GridCell(x0, y0, cell, 0, row, col);
 
     private static void Bricks(SKCanvas c, SKRect r)
     {

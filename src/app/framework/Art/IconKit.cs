@@ -67,6 +67,15 @@ internal static class IconKit
             StrokeJoin = SKStrokeJoin.Round,
         };
 
+    /// <summary>A cell of a drawn grid: the grid's top-left corner at (x0, y0), square cells with a gap between.</summary>
+    public static SKRect GridCell(float x0, float y0, float cell, float gap, int row, int col) =>
+        new(
+            x0 + col * (cell + gap),
+            y0 + row * (cell + gap),
+            x0 + col * (cell + gap) + cell,
+            y0 + row * (cell + gap) + cell
+        );
+
     public static void Rect(SKCanvas c, SKRect r, float radius, SKColor color)
     {
         using var p = Fill(color);

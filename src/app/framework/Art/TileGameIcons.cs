@@ -15,13 +15,7 @@ internal static class TileGameIcons
             gap = 6,
             x0 = 26,
             y0 = 26;
-        SKRect At(int row, int col) =>
-            new(
-                x0 + col * (cell + gap),
-                y0 + row * (cell + gap),
-                x0 + col * (cell + gap) + cell,
-                y0 + row * (cell + gap) + cell
-            );
+        SKRect At(int row, int col) => GridCell(x0, y0, cell, gap, row, col);
         var wood = new SKColor(234, 210, 164);
 
         Rect(c, At(1, 0), 12, SKColors.Black.WithAlpha(60));
@@ -93,13 +87,7 @@ internal static class TileGameIcons
             gap = 5,
             x0 = 31,
             y0 = 29;
-        SKRect At(int row, int col) =>
-            new(
-                x0 + col * (cell + gap),
-                y0 + row * (cell + gap),
-                x0 + col * (cell + gap) + cell,
-                y0 + row * (cell + gap) + cell
-            );
+        SKRect At(int row, int col) => GridCell(x0, y0, cell, gap, row, col);
         var water = new SKColor(80, 170, 250);
         var steel = new SKColor(176, 184, 196);
         // (row, col, sides joined as bits: 1 left, 2 top, 4 right, 8 bottom, full of water)

@@ -143,7 +143,8 @@ public static class SoundBank
             Pluck(s, start, hz * 3, 1.0 / 9, 0.012, decay * 0.5);
             Pluck(s, start, hz * 5, 1.0 / 25, 0.012, decay * 0.3);
         }
-        Normalise(s, 0.4f);
+        // Held lower than the win: its low notes sustain, and a loss should not sound louder than a win.
+        Normalise(s, 0.34f);
         FadeEdges(s, 0.002, 0.12);
         return s;
     }

@@ -8,6 +8,9 @@ public static class DialogLayout
 {
     public const float CardWidth = 600;
 
+    /// <summary>The space between two buttons of a row.</summary>
+    public const float ButtonGap = 24;
+
     /// <summary>The template's root (backdrop, the dialog component) and its card.</summary>
     public static (Node Root, Node Card) Create<T>(string name, float cardHeight, string title)
         where T : PopDlgBase, new()
@@ -35,7 +38,7 @@ public static class DialogLayout
         params (string Name, string Text, ButtonStyle Style, string? Icon)[] buttons
     )
     {
-        float gap = 24;
+        float gap = ButtonGap;
         float w = (CardWidth - 64 - gap * (buttons.Length - 1)) / buttons.Length;
         float y = -card.Height / 2 + 40 + Theme.ButtonHeight / 2;
         var nodes = new Node[buttons.Length];

@@ -117,6 +117,8 @@ public sealed class WinLevelDlg : PopDlgBase
         m_btnNext!.SetActive(false);
         m_btnReplay!.X = -110;
         m_btnHome!.X = 110;
+        // The two that are left take the room between them and the card's middle, as two buttons of a row do.
+        m_btnReplay.Width = m_btnHome.Width = 2 * 110 - DialogLayout.ButtonGap;
     }
 
     private void ShowGiftNoVideo()

@@ -121,9 +121,14 @@ public sealed class PopDlgManager
         notice.SetAsLastSibling();
         notice.SortingOrder = 100;
         var bg = notice.Require<Image>();
-        notice.Get("Text").Require<Label>().Text = str;
+        var text = notice.Get("Text").Require<Label>();
+        text.Text = str;
         if (type == ePopNoticeType.POPNOTICE_CORRECT)
+        {
             bg.Color = CorrectColor;
+            // Dark on teal, as on the primary buttons: white on this teal is hard to read.
+            text.Color = Theme.OnAccent;
+        }
         else if (type == ePopNoticeType.POPNOTICE_ERROR)
             bg.Color = ErrorColor;
         notice.SetActive(true);

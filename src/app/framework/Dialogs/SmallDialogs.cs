@@ -44,41 +44,44 @@ public sealed class PauseDlg : PopDlgBase
         Bind(m_btnHome!, ePopBtnType.POPBTN_HOME);
     }
 
-    /// <summary>Shows the replay-current button; its press runs the action directly, with no sound and no report.</summary>
+    private const float FirstRowBelowTop = 190,
+        RowStep = 110;
+
+    /// <summary>
+    /// Shows the replay-current button as a fourth row, the card growing to hold it; its press runs the action
+    /// directly, with no sound and no report.
+    /// </summary>
     public void ShowReplayCur(Action funCB)
     {
-        m_btnReplayCur!.SetActive(true);
+        var card = m_btnReplayCur!.Parent!;
+        if (!m_btnReplayCur.ActiveSelf)
+        {
+            card.Height += RowStep;
+            foreach (var child in card.Children)
+                child.Y += RowStep / 2;
+        }
+        m_btnReplayCur.SetActive(true);
         m_btnReplayCur.Require<Button>().AddListener(funCB);
     }
 
     public static Node Template()
     {
-        var (root, card) = DialogLayout.Create<PauseDlg>("PauseDlg", 600, "Paused");
+        // Three rows under the title, the last as far above the card's edge as a dialog's button row.
+        const float cardHeight = FirstRowBelowTop + 2 * RowStep + Theme.ButtonHeight / 2 + 40;
+        var (root, card) = DialogLayout.Create<PauseDlg>("PauseDlg", cardHeight, "Paused");
         var dlg = root.Require<PauseDlg>();
         float w = DialogLayout.CardWidth - 120;
-        dlg.m_btnResume = card.Add(
-            Ui.Button("BtnResume", "Resume", w, Theme.ButtonHeight, null, ButtonStyle.Primary, Icons.Play).At(0, 110)
-        );
-        dlg.m_btnReplay = card.Add(
-            Ui.Button("BtnReplay", "Restart", w, Theme.ButtonHeight, null, ButtonStyle.Secondary, Icons.Replay).At(0, 0)
-        );
-        dlg.m_btnHome = card.Add(
-            Ui.Button("BtnHome", "Quit to menu", w, Theme.ButtonHeight, null, ButtonStyle.Secondary, Icons.Home)
-                .At(0, -110)
-        );
-        dlg.m_btnReplayCur = card.Add(
-            Ui.Button(
-                    "BtnReplayCur",
-                    "Replay this deal",
-                    w,
-                    Theme.ButtonHeight,
-                    null,
-                    ButtonStyle.Secondary,
-                    Icons.Replay
-                )
-                .At(0, -220)
-                .Hidden()
-        );
+        float y = cardHeight / 2 - FirstRowBelowTop;
+        Node Row(string name, string text, ButtonStyle style, string icon)
+        {
+            var button = card.Add(Ui.Button(name, text, w, Theme.ButtonHeight, null, style, icon).At(0, y));
+            y -= RowStep;
+            return button;
+        }
+        dlg.m_btnResume = Row("BtnResume", "Resume", ButtonStyle.Primary, Icons.Play);
+        dlg.m_btnReplay = Row("BtnReplay", "Restart", ButtonStyle.Secondary, Icons.Replay);
+        dlg.m_btnHome = Row("BtnHome", "Quit to menu", ButtonStyle.Secondary, Icons.Home);
+        dlg.m_btnReplayCur = Row("BtnReplayCur", "Play this one again", ButtonStyle.Secondary, Icons.Replay).Hidden();
         return root;
     }
 }
@@ -97,8 +100,8 @@ public sealed class HelpDlg : PopDlgBase
 
     public static Node Template()
     {
-        var (root, card) = DialogLayout.Create<HelpDlg>("HelpDlg", 640, "How to play");
-        DialogLayout.Message(card, "Text", "", 20, 360, Theme.TextBody, Theme.Text);
+        var (root, card) = DialogLayout.Create<HelpDlg>("HelpDlg", 580, "How to play");
+        DialogLayout.Message(card, "Text", "", 20, 300, Theme.TextBody, Theme.Text);
         root.Require<HelpDlg>().m_btnClose = DialogLayout.ButtonRow(
             card,
             ("BtnClose", "Got it", ButtonStyle.Primary, null)

@@ -69,6 +69,22 @@ public abstract class AccountDlg : PopDlgBase
     }
 
     /// <summary>Opens another dialog under this one's parent, with a reply that closes it on Close.</summary>
+    /// <summary>
+    /// The account that the server accepted becomes this device's: its id, and the e-mail and password for the next
+    /// automatic sign-in; then its nickname, the progress is synced, this dialog closes and the notice says so.
+    /// </summary>
+    protected void Accepted(ulong id, string email, string pass, Action nickname, ePopDlgType dialog, string notice)
+    {
+        var net = NetManager._obj;
+        net.SetPlayerId(id);
+        net.SaveEmail(email);
+        net.SavePassword(pass);
+        nickname();
+        SqlManager._obj.SyncData(null);
+        PopDlgManager._obj.HidePopDlg(dialog, false);
+        Success(notice);
+    }
+
     protected Node? Open(ePopDlgType type, bool animated) =>
         PopDlgManager._obj.ShowPopDlg(
             NoticeParent,

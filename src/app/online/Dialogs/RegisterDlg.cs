@@ -45,14 +45,14 @@ public sealed class RegisterDlg : AccountDlg
             {
                 if (NetWire.PlayerId(ok) is not { } id)
                     return;
-                var net = NetManager._obj;
-                net.SetPlayerId(id);
-                net.SetNickname(name);
-                net.SaveEmail(email);
-                net.SavePassword(pass);
-                SqlManager._obj.SyncData(null);
-                PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_SIGN_UP, false);
-                Success("Sign up successfully");
+                Accepted(
+                    id,
+                    email,
+                    pass,
+                    () => NetManager._obj.SetNickname(name),
+                    ePopDlgType.POPDLG_SIGN_UP,
+                    "Sign up successfully"
+                );
             }
         );
     }

@@ -39,9 +39,13 @@ public sealed class SelectRankDlg : PopDlgBase
 
     public static Node Template()
     {
-        var (root, card) = DialogLayout.Create<SelectRankDlg>("SelectRankDlg", 840, "Leaderboards");
+        const float firstRowBelowTop = 190,
+            rowStep = 100;
+        // Six rows under the title, the last as far above the card's edge as a dialog's button row.
+        const float cardHeight = firstRowBelowTop + 5 * rowStep + Theme.ButtonHeight / 2 + 40;
+        var (root, card) = DialogLayout.Create<SelectRankDlg>("SelectRankDlg", cardHeight, "Leaderboards");
         var dlg = root.Require<SelectRankDlg>();
-        float y = 230;
+        float y = cardHeight / 2 - firstRowBelowTop;
         Node Row(string name, ePopBtnType id, string icon)
         {
             var b = card.Add(
@@ -56,7 +60,7 @@ public sealed class SelectRankDlg : PopDlgBase
                     )
                     .At(0, y)
             );
-            y -= 100;
+            y -= rowStep;
             return b;
         }
         dlg.m_btnAllLevel = Row("BtnAllLevel", ePopBtnType.POPBTN_SELECT_RANK_ALL_LEVEL, Icons.Trophy);

@@ -68,14 +68,14 @@ public sealed class SignInDlg : AccountDlg
             {
                 if (NetWire.PlayerId(ok) is not { } id)
                     return;
-                var net = NetManager._obj;
-                net.SetPlayerId(id);
-                net.SaveEmail(email);
-                net.SavePassword(pass);
-                net.GetNickname(net.NicknameReply);
-                SqlManager._obj.SyncData(null);
-                PopDlgManager._obj.HidePopDlg(ePopDlgType.POPDLG_SIGN_IN, false);
-                Success("Sign in successfully");
+                Accepted(
+                    id,
+                    email,
+                    pass,
+                    () => NetManager._obj.GetNickname(NetManager._obj.NicknameReply),
+                    ePopDlgType.POPDLG_SIGN_IN,
+                    "Sign in successfully"
+                );
             }
         );
     }
