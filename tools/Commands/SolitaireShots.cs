@@ -90,7 +90,7 @@ public static class SolitaireShots
     public static AppDriver Hint(AppDriver app, int level)
     {
         Played(app, level, 10);
-        app.Pilot.Tap("Hint").Wait(0.8f);
+        app.Pilot.Tap("Hint").Wait(0.25f);
         return app;
     }
 
