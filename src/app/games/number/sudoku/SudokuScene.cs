@@ -332,6 +332,7 @@ namespace Tavolin
 
         public override void LoadGameState()
         {
+            base.LoadGameState();
             var saved = ReadSaved();
             if (IsSingle)
                 m_mapSingleHighScore = new()
@@ -607,9 +608,13 @@ namespace Tavolin
             );
         }
 
-        public override void WinLevelBefore() { }
+        public override void WinLevelBefore() => base.WinLevelBefore();
 
-        public override void WinSigleBefore() => TimedSingle.RecordWin(m_control.tmTiming, BestKey);
+        public override void WinSigleBefore()
+        {
+            base.WinSigleBefore();
+            TimedSingle.RecordWin(m_control.tmTiming, BestKey);
+        }
 
         /// <summary>The key of the current difficulty's best time.</summary>
         private string? BestKey => m_mapSingleHighScore.GetValueOrDefault(m_control.eCasualMode);
