@@ -117,11 +117,10 @@ public static class SolitaireLayout
     {
         var panel = safe.Add(Ui.Fill("GameSet"));
         panel.Add(Ui.Backdrop());
-        var body = panel.Add(Ui.Panel("Image", 560, 460, Theme.Card, Theme.CardRadius).At(0, 40));
-        body.Add(Ui.Text("Title", "SETTINGS", Theme.TextTitle, Theme.Text, 500, 70, FontWeight.ExtraBold).At(0, 160));
+        var body = panel.Add(DialogLayout.Card(460, "Settings").At(0, 40));
         body.Add(Switch("BtnDraw3", "Draw three cards", 60, on => scene.BtnSetDraw3(on)));
         body.Add(Switch("BtnLeft", "Left-handed", -50, on => scene.BtnSetLeft(on)));
-        body.Add(Ui.Button("Close", "DONE", 300, Theme.ButtonHeight, () => scene.BtnSetClose()).At(0, -160));
+        body.Add(Ui.Button("Close", "Done", 300, Theme.ButtonHeight, () => scene.BtnSetClose()).At(0, -160));
         panel.SetActive(false);
         return panel;
     }

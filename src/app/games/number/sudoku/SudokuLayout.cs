@@ -112,8 +112,7 @@ public static class SudokuLayout
     {
         var panel = safe.Add(Ui.Fill("CasualMode"));
         panel.Add(Ui.Backdrop());
-        var card = panel.Add(Ui.Panel("Card", 560, 720, Theme.Card, Theme.CardRadius).At(0, 40));
-        card.Add(Ui.Text("Title", "NEW PUZZLE", Theme.TextTitle, Theme.Text, 500, 70, FontWeight.ExtraBold).At(0, 290));
+        var card = panel.Add(DialogLayout.Card(720, "New puzzle").At(0, 40));
         card.Add(Ui.Text("Subtitle", "Choose a difficulty", Theme.TextBody, Theme.Quiet, 500, 44).At(0, 228));
         var names = TimedSingle.Difficulties;
         for (int i = 0; i < names.Length; i++)
