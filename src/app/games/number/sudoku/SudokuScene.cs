@@ -569,6 +569,8 @@ namespace Tavolin
                 return false;
             SetShowNum(r, c, cell.nHint);
             cell.block!.Node.Require<SudokuBlock>().m_txNum!.Color = m_control.crTextDisable;
+            // The cell the hint filled gives a short pulse, so that the eye finds it among the givens.
+            cell.block.Node.DoShakeScale(0.35f, 0.6f);
             cell.bEdit = false;
             UpdateActive();
             SaveGameState();
