@@ -5,7 +5,7 @@ namespace Tavolin;
 /// <summary>
 /// What the timed single modes share: the difficulty shown in place of the level, the game clock with its cap, the
 /// best time of each difficulty (whole seconds under its key, 0 for none), the result of a won game against that
-/// best, and the pause dialog's replay of the same deal.
+/// best, the win dialog of either mode, and the pause dialog's replay of the same deal.
 /// </summary>
 public static class TimedSingle
 {
@@ -49,6 +49,30 @@ public static class TimedSingle
         WinSingleDlg.g_bNewRecord = best == 0 || t < best;
         if (WinSingleDlg.g_bNewRecord && key != null)
             SqlManager._obj.SaveData(key, t);
+    }
+
+    /// <summary>
+    /// The result of a won game, for a game played in both modes: in single mode its result fields and then the
+    /// single-mode win dialog, in levels mode the level's win dialog.
+    /// </summary>
+    public static void OpenWinDialog(GameSceneBase scene)
+    {
+        if (DataManager._obj.GetGameMode() == eGameMode.MODE_SINGLE)
+        {
+            scene.WinSigleBefore();
+            PopDlgManager._obj.ShowPopDlg(
+                scene.PopParent,
+                ePopDlgType.POPDLG_WIN_SINGLE,
+                scene.PopBtnWinSingle,
+                true,
+                0
+            );
+        }
+        else
+        {
+            scene.WinLevelBefore();
+            PopDlgManager._obj.ShowPopDlg(scene.PopParent, ePopDlgType.POPDLG_WIN_LEVEL, scene.PopBtnWinLevel, true, 0);
+        }
     }
 
     /// <summary>

@@ -832,7 +832,7 @@ public sealed class SolitaireScene : GameSceneBase
             ShowCollect(false);
             GameState.m_bWin = true;
             ClearGameState();
-            ToolBox._obj.WaitCallback(0.3f, OpenWinDialog);
+            ToolBox._obj.WaitCallback(0.3f, () => TimedSingle.OpenWinDialog(this));
             return;
         }
         ShowCollect(Solve() != null);
@@ -848,22 +848,6 @@ public sealed class SolitaireScene : GameSceneBase
             D.vRecordSolution.Add(path);
         return path;
     }
-
-    private void OpenWinDialog()
-    {
-        if (Single)
-        {
-            WinSigleBefore();
-            PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_SINGLE, PopBtnWinSingle, true, 0);
-        }
-        else
-        {
-            WinLevelBefore();
-            PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-        }
-    }
-
-    public override void WinLevelBefore() => base.WinLevelBefore();
 
     public override void WinSigleBefore()
     {
@@ -901,7 +885,7 @@ public sealed class SolitaireScene : GameSceneBase
                                     () =>
                                     {
                                         ClearGameState();
-                                        ToolBox._obj.WaitCallback(0.1f, OpenWinDialog);
+                                        ToolBox._obj.WaitCallback(0.1f, () => TimedSingle.OpenWinDialog(this));
                                     }
                                 );
                         }

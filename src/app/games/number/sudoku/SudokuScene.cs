@@ -586,31 +586,8 @@ namespace Tavolin
                 return;
             GameState.m_bWin = true;
             ClearGameState();
-            ToolBox._obj.WaitCallback(
-                0.1f,
-                () =>
-                {
-                    if (IsSingle)
-                    {
-                        WinSigleBefore();
-                        PopDlgManager._obj.ShowPopDlg(
-                            PopParent,
-                            ePopDlgType.POPDLG_WIN_SINGLE,
-                            PopBtnWinSingle,
-                            true,
-                            0
-                        );
-                    }
-                    else
-                    {
-                        WinLevelBefore();
-                        PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-                    }
-                }
-            );
+            ToolBox._obj.WaitCallback(0.1f, () => TimedSingle.OpenWinDialog(this));
         }
-
-        public override void WinLevelBefore() => base.WinLevelBefore();
 
         public override void WinSigleBefore()
         {
