@@ -40,6 +40,8 @@ public static class SolitaireShots
     {
         app.WaitForScene(SceneName.HOME_SCENE);
         app.Single(eGameType.TYPE_SOLITAIRE_GAME, 1, row);
+        // A player who has rated already: the picture shows the result itself, not the rating prompt.
+        SqlManager._obj.SaveData(SaveKey.sKeyRate, 1);
         var table = SolitaireGenerator.SingleTable;
         new SolitaireSolutionPlayer(table, 1).Play(app, LevelVerifier.Rows(table)[row - 1]);
         return app;
@@ -90,7 +92,7 @@ public static class SolitaireShots
     public static AppDriver Hint(AppDriver app, int level)
     {
         Played(app, level, 10);
-        app.Pilot.Tap("Hint").Wait(0.8f);
+        app.Pilot.Tap("Hint").Wait(0.25f);
         return app;
     }
 

@@ -95,6 +95,8 @@ public static class SudokuShots
     public static AppDriver SingleWin(AppDriver app, int difficulty, int row)
     {
         Single(app, difficulty, row);
+        // A player who has rated already: the picture shows the result itself, not the rating prompt.
+        SqlManager._obj.SaveData(SaveKey.sKeyRate, 1);
         var table = "TYPE_SUDOKU_GAMEMODE_SINGLE" + difficulty;
         new SudokuSolutionPlayer(table, difficulty).Play(app, LevelVerifier.Rows(table)[row - 1]);
         return app;

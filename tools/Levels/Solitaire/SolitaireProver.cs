@@ -52,15 +52,8 @@ public sealed class SolitaireProver(int budget = 400_000)
         if (d.WasteLen > 0)
         {
             int w = d.Waste[d.WasteLen - 1];
-            if (d.OntoFoundation(w))
-            {
-                d.WasteToFoundation();
-                _path.Add(SolitaireDeal.Name(w) + "-F");
-                if (Search(d))
-                    return true;
-                _path.RemoveAt(_path.Count - 1);
-                d.UndoWasteToFoundation(w);
-            }
+            if (d.OntoFoundation(w) && TryWasteFoundation(d))
+                return true;
             for (int to = 0; to < 7; to++)
             {
                 if (!d.OntoColumn(to, w) || (d.ColLen[to] == 0 && !FirstEmpty(d, to)))
@@ -156,6 +149,18 @@ public sealed class SolitaireProver(int budget = 400_000)
         return false;
     }
 
+    private bool TryWasteFoundation(SolitaireDeal d)
+    {
+        int w = d.Waste[d.WasteLen - 1];
+        d.WasteToFoundation();
+        _path.Add(SolitaireDeal.Name(w) + "-F");
+        if (Search(d))
+            return true;
+        _path.RemoveAt(_path.Count - 1);
+        d.UndoWasteToFoundation(w);
+        return false;
+    }
+
     private bool TryColumnFoundation(SolitaireDeal d, int c)
     {
         int card = d.Col[c][d.ColLen[c] - 1];
@@ -179,14 +184,7 @@ public sealed class SolitaireProver(int budget = 400_000)
                 return TryColumnFoundation(d, c);
         if (d.WasteLen == 0 || !Safe(d, d.Waste[d.WasteLen - 1]))
             return null;
-        int w = d.Waste[d.WasteLen - 1];
-        d.WasteToFoundation();
-        _path.Add(SolitaireDeal.Name(w) + "-F");
-        if (Search(d))
-            return true;
-        _path.RemoveAt(_path.Count - 1);
-        d.UndoWasteToFoundation(w);
-        return false;
+        return TryWasteFoundation(d);
     }
 
     private static bool Safe(SolitaireDeal d, int card)

@@ -18,18 +18,24 @@ public static class DialogLayout
         var root = Ui.Fill(name);
         root.AddComponent(new Image { Color = Theme.Dim.WithAlphaF(Theme.DimAlpha), RaycastTarget = true });
         root.AddComponent(new T());
+        var card = root.Add(Card(cardHeight, title));
+        root.SetActive(false);
+        return (root, card);
+    }
+
+    /// <summary>The rounded card "Image" with its title along the top; also the body of a scene's own panels.</summary>
+    public static Node Card(float cardHeight, string title)
+    {
         var card = Ui.Panel("Image", CardWidth, cardHeight, Theme.Card, Theme.CardRadius);
         card.Require<Image>().OutlineColor = Theme.CardEdge;
         card.Require<Image>().OutlineWidth = 2;
-        root.Add(card);
         if (title.Length > 0)
         {
             var top = Ui.Node("Top", 0, cardHeight / 2 - 70, CardWidth - 80, 80);
             top.Add(Ui.Text("Text", title, Theme.TextTitle, Theme.Text, CardWidth - 80, 80, FontWeight.ExtraBold));
             card.Add(top);
         }
-        root.SetActive(false);
-        return (root, card);
+        return card;
     }
 
     /// <summary>A row of buttons along the card's bottom edge.</summary>

@@ -87,12 +87,15 @@ public sealed class HomeScene : GameSceneBase
         var dm = DataManager._obj;
         m_gmMode!.Get("Icon").Require<Image>().Sprite = dm.GetElementIcon(type);
         m_gmMode.Get("Name").Require<Label>().Text = dm.m_mapData[type].GetMenuName();
-        m_gmMode.Get("BtnArcade/Text").Require<Label>().Text = type switch
-        {
-            eGameType.TYPE_SUDOKU_GAME => "Classic",
-            eGameType.TYPE_SOLITAIRE_GAME => "Timed deal",
-            _ => "Arcade",
-        };
+        Ui.SetButtonText(
+            m_gmMode.Get("BtnArcade"),
+            type switch
+            {
+                eGameType.TYPE_SUDOKU_GAME => "Classic",
+                eGameType.TYPE_SOLITAIRE_GAME => "Timed deal",
+                _ => "Arcade",
+            }
+        );
     }
 
     public void BtnGameModePuzzle()

@@ -230,8 +230,9 @@ public static class SolitaireArt
 
     private static void DrawHand(SKCanvas c)
     {
-        var skin = new SKColor(250, 246, 238);
-        var edge = new SKColor(40, 44, 52);
+        // In the accent with a dark rim, so that it reads on a white card as on the dark table.
+        var skin = Theme.Accent;
+        var edge = Theme.OnAccent;
         using var b = new SKPathBuilder();
         b.AddRoundRect(new SKRoundRect(new SKRect(33, 4, 51, 62), 9));
         b.AddRoundRect(new SKRoundRect(new SKRect(18, 44, 78, 104), 18));
@@ -240,9 +241,14 @@ public static class SolitaireArt
         b.AddRoundRect(new SKRoundRect(new SKRect(6, 56, 24, 86), 9));
         using var hand = b.Detach();
         using var fill = Fill(skin);
-        using var pen = Pen(edge, 3.5f);
+        using var pen = Pen(edge, 5f);
+        using var shadow = Fill(new SKColor(0, 0, 0, 70));
+        c.Save();
+        c.Translate(3, 4);
+        c.DrawPath(hand, shadow);
+        c.Restore();
         c.DrawPath(hand, pen);
         c.DrawPath(hand, fill);
-        Circle(c, 42, 12, 5, Theme.Accent);
+        Circle(c, 42, 12, 5, Paper);
     }
 }

@@ -43,10 +43,11 @@ public static class SolitaireLayout
         {
             scene.m_txBestTime = FitCounter(top.Get("BestBox"), "Best", 200, 110);
             var level = top.Get("LevelBox");
-            level.X = -80;
-            level.Width = 130;
-            level.Get("Level").Width = 120;
-            level.Get("Level").Require<Label>().FontSize = 30;
+            // The difficulty takes the room between the help button and the time.
+            level.X = -78;
+            level.Width = 144;
+            level.Get("Level").Width = 140;
+            level.Get("Level").Require<Label>().FontSize = TimedSingle.CaptionSize;
         }
 
         var table = root.Get("Canvas/Safe/Board").Add(Ui.Node("Table", 0, 0, 700, 880));
@@ -79,8 +80,11 @@ public static class SolitaireLayout
         active.SetActive(false);
         scene.m_gmActive = active;
 
-        var hand = table.Add(new Node("GuideMove", 130, 160));
-        hand.AddComponent(new Image { Sprite = SolitaireArt.Hand, RaycastTarget = false });
+        // The hand's object stands at its fingertip, so that the press (a scale of the object) keeps the tip on the
+        // card it points at; the picture hangs below it.
+        var hand = table.Add(new Node("GuideMove", 150, 184));
+        hand.Add(new Node("Hand", 150, 184) { Position = new(5, -184 / 2f + 8) })
+            .AddComponent(new Image { Sprite = SolitaireArt.Hand, RaycastTarget = false });
         hand.SortingOrder = 1000;
         hand.SetActive(false);
         scene.m_gmGuideMove = hand;
@@ -98,12 +102,7 @@ public static class SolitaireLayout
     private static Label FitCounter(Node box, string name, float x, float width)
     {
         box.X = x;
-        box.Width = width;
-        var label = box.Get(name).Require<Label>();
-        label.Node.Width = width;
-        label.FontSize = 32;
-        box.Get("Caption").Width = width;
-        return label;
+        return TimedSingle.FitTime(box, name, width, 32);
     }
 
     private static Node Slot(string name, Sprite sprite, Vector2 world)
@@ -118,11 +117,10 @@ public static class SolitaireLayout
     {
         var panel = safe.Add(Ui.Fill("GameSet"));
         panel.Add(Ui.Backdrop());
-        var body = panel.Add(Ui.Panel("Image", 560, 460, Theme.Card, Theme.CardRadius).At(0, 40));
-        body.Add(Ui.Text("Title", "SETTINGS", Theme.TextTitle, Theme.Text, 500, 70, FontWeight.ExtraBold).At(0, 160));
+        var body = panel.Add(DialogLayout.Card(460, "Settings").At(0, 40));
         body.Add(Switch("BtnDraw3", "Draw three cards", 60, on => scene.BtnSetDraw3(on)));
         body.Add(Switch("BtnLeft", "Left-handed", -50, on => scene.BtnSetLeft(on)));
-        body.Add(Ui.Button("Close", "DONE", 300, Theme.ButtonHeight, () => scene.BtnSetClose()).At(0, -160));
+        body.Add(Ui.Button("Close", "Done", 300, Theme.ButtonHeight, () => scene.BtnSetClose()).At(0, -160));
         panel.SetActive(false);
         return panel;
     }

@@ -80,10 +80,7 @@ public sealed class SolitaireScene : GameSceneBase
         base.Update();
         if (GameState.IsTrue() || (Single && D.eCasualMode == eSolitaireCasualMode.SCM_MAX))
             return;
-        if (MathF.Abs(D.fCurTime - GameCfg.MAX_TIME) <= GameCfg.MAX_TIME * 1e-6f)
-            return;
-        D.fCurTime = Math.Min(D.fCurTime + Time.DeltaTime, GameCfg.MAX_TIME);
-        if (m_txCurTime != null)
+        if (TimedSingle.Tick(ref D.fCurTime) && m_txCurTime != null)
             m_txCurTime.Text = ToolBox._obj.Float2Timing(D.fCurTime);
     }
 
@@ -93,19 +90,9 @@ public sealed class SolitaireScene : GameSceneBase
     {
         if (Single)
         {
-            m_txLevel!.Text = D.eCasualMode switch
-            {
-                eSolitaireCasualMode.SCM_EASY => "EASY",
-                eSolitaireCasualMode.SCM_MEDIUM => "MEDIUM",
-                eSolitaireCasualMode.SCM_HARD => "HARD",
-                eSolitaireCasualMode.SCM_EXPERT => "EXPERT",
-                _ => "",
-            };
-            int best = m_mapSingleHighScore.TryGetValue(D.eCasualMode, out var key)
-                ? SqlManager._obj.LoadData(key, 0)
-                : 0;
+            m_txLevel!.Text = TimedSingle.DifficultyName((int)D.eCasualMode);
             if (m_txBestTime != null)
-                m_txBestTime.Text = best <= 0 ? "--" : ToolBox._obj.Float2Timing(best);
+                m_txBestTime.Text = TimedSingle.BestText(TimedSingle.Best(BestKey));
         }
         else
             ShowLevelNumber();
@@ -845,7 +832,7 @@ public sealed class SolitaireScene : GameSceneBase
             ShowCollect(false);
             GameState.m_bWin = true;
             ClearGameState();
-            ToolBox._obj.WaitCallback(0.3f, OpenWinDialog);
+            ToolBox._obj.WaitCallback(0.3f, () => TimedSingle.OpenWinDialog(this));
             return;
         }
         ShowCollect(Solve() != null);
@@ -862,33 +849,14 @@ public sealed class SolitaireScene : GameSceneBase
         return path;
     }
 
-    private void OpenWinDialog()
-    {
-        if (Single)
-        {
-            WinSigleBefore();
-            PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_SINGLE, PopBtnWinSingle, true, 0);
-        }
-        else
-        {
-            WinLevelBefore();
-            PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-        }
-    }
-
-    public override void WinLevelBefore() => base.WinLevelBefore();
-
     public override void WinSigleBefore()
     {
         base.WinSigleBefore();
-        int t = (int)D.fCurTime;
-        int best = m_mapSingleHighScore.TryGetValue(D.eCasualMode, out var key) ? SqlManager._obj.LoadData(key, 0) : 0;
-        WinSingleDlg.g_sCurScore = ToolBox._obj.Float2Timing(t);
-        WinSingleDlg.g_sHighScore = best <= 0 ? "--" : ToolBox._obj.Float2Timing(best);
-        WinSingleDlg.g_bNewRecord = t < best || best == 0;
-        if (WinSingleDlg.g_bNewRecord && key != null)
-            SqlManager._obj.SaveData(key, t);
+        TimedSingle.RecordWin(D.fCurTime, BestKey);
     }
+
+    /// <summary>The key of the current difficulty's best time; none for a difficulty that keeps no best.</summary>
+    private string? BestKey => m_mapSingleHighScore.GetValueOrDefault(D.eCasualMode);
 
     // ---- auto-collect and redeal ----
 
@@ -917,7 +885,7 @@ public sealed class SolitaireScene : GameSceneBase
                                     () =>
                                     {
                                         ClearGameState();
-                                        ToolBox._obj.WaitCallback(0.1f, OpenWinDialog);
+                                        ToolBox._obj.WaitCallback(0.1f, () => TimedSingle.OpenWinDialog(this));
                                     }
                                 );
                         }
@@ -1260,19 +1228,7 @@ public sealed class SolitaireScene : GameSceneBase
         base.BtnPause();
         if (!Single)
             return;
-        var dlg = PopDlgManager._obj.GetShowPopDlg(ePopDlgType.POPDLG_PAUSE);
-        dlg?.GetComponent<PauseDlg>()?.ShowReplayCur(ReplayCurrent);
-    }
-
-    /// <summary>Deals the same single deal again, from the start.</summary>
-    private void ReplayCurrent()
-    {
-        AdManager._obj.ShowCY();
-        DataManager._obj.SetCurSingleReplayPos(D.nCasualPos);
-        ClearGameState();
-        GameState.m_bPause = false;
-        Time.TimeScale = 1;
-        SwitchSceneManager._obj.Switch(CurrentScene);
+        TimedSingle.OfferReplay(this, D.nCasualPos);
     }
 
     public void BtnReplay() => Click();
@@ -1390,11 +1346,9 @@ public sealed class SolitaireScene : GameSceneBase
             hand.SetActive(false);
             return;
         }
-        // The hand's fingertip is its top centre: it stands below the point it touches.
-        var tip = new Vector2(0, -hand.Height / 2 + 6);
         var motion = new SolitaireMotion();
         float lift = vPos.Count >= 2 ? D.vRightUpSolitaire[0].Key.node!.Height / Unit / 3 : 0;
-        var points = vPos.Select(p => (p + new Vector2(0, lift)) * Unit + tip).ToList();
+        var points = vPos.Select(p => (p + new Vector2(0, lift)) * Unit).ToList();
         hand.Position = points[0];
         hand.Scale = new Vector2(0.8f, 0.8f);
         hand.SetActive(true);

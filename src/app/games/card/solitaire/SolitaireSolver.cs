@@ -65,15 +65,25 @@ namespace Tavolin
         public const int StockArea = 1;
         public const int Columns = 2;
 
+        /// <summary>
+        /// Whether a column whose top card is <paramref name="top"/> (none when empty) takes a card: an empty one only a
+        /// king, else a card of the other colour one rank below the top. The table and its snapshots both ask here.
+        /// </summary>
+        public static bool ColumnTakes((int nType, int nValue)? top, int nType, int nValue) =>
+            top is not { } t ? nValue == 13 : t.nType % 2 != nType % 2 && t.nValue == nValue + 1;
+
+        /// <summary>Whether a foundation takes a card: an empty one only an ace, else the next rank of its suit.</summary>
+        public static bool FoundationTakes((int nType, int nValue)? top, int nType, int nValue) =>
+            top is not { } t ? nValue == 1 : t.nType == nType && t.nValue + 1 == nValue;
+
+        private static (int, int)? Top(List<tagSolutionValue> pile) =>
+            pile.Count == 0 ? null : (pile[^1].nType, pile[^1].nValue);
+
         public static bool ColumnAccepts(List<tagSolutionValue> column, tagSolutionValue card) =>
-            column.Count == 0
-                ? card.nValue == 13
-                : column[^1].nType % 2 != card.nType % 2 && column[^1].nValue == card.nValue + 1;
+            ColumnTakes(Top(column), card.nType, card.nValue);
 
         public static bool FoundationAccepts(List<tagSolutionValue> foundation, tagSolutionValue card) =>
-            foundation.Count == 0
-                ? card.nValue == 1
-                : foundation[^1].nType == card.nType && foundation[^1].nValue + 1 == card.nValue;
+            FoundationTakes(Top(foundation), card.nType, card.nValue);
 
         /// <summary>True when every foundation of the snapshot holds 13 cards.</summary>
         public static bool CheckCompleteData(tagSolution s) => s.vLeftUp.All(f => f.Count == 13);
@@ -159,7 +169,7 @@ namespace Tavolin
         }
 
         private static bool OntoBusyFoundation(tagSolution s, tagSolutionValue card) =>
-            s.vLeftUp.Any(f => f.Count > 0 && f[^1].nType == card.nType && f[^1].nValue + 1 == card.nValue);
+            s.vLeftUp.Any(f => f.Count > 0 && FoundationAccepts(f, card));
 
         /// <summary>
         /// A depth-first search, first path wins, over the moves allowed by the three filters (a set filter leaves out

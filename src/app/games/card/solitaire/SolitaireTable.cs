@@ -79,15 +79,14 @@ namespace Tavolin
         public List<tagSolitaireValue> Stock => vRightUpSolitaire[0].Value;
         public List<tagSolitaireValue> Waste => vRightUpSolitaire[1].Value;
 
+        private static (int, int)? Top(List<tagSolitaireValue> pile) =>
+            pile.Count == 0 ? null : (pile[^1].nType, pile[^1].nValue);
+
         public static bool ColumnAccepts(List<tagSolitaireValue> column, tagSolitaireValue card) =>
-            column.Count == 0
-                ? card.nValue == 13
-                : column[^1].nType % 2 != card.nType % 2 && column[^1].nValue == card.nValue + 1;
+            SolitaireSolver.ColumnTakes(Top(column), card.nType, card.nValue);
 
         public static bool FoundationAccepts(List<tagSolitaireValue> foundation, tagSolitaireValue card) =>
-            foundation.Count == 0
-                ? card.nValue == 1
-                : foundation[^1].nType == card.nType && foundation[^1].nValue + 1 == card.nValue;
+            SolitaireSolver.FoundationTakes(Top(foundation), card.nType, card.nValue);
 
         /// <summary>Where the waste's card <paramref name="i"/> lies when it holds <paramref name="n"/>: its top three fan left.</summary>
         public Vector2 FanPos(int i, int n)

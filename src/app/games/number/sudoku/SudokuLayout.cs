@@ -67,21 +67,13 @@ public static class SudokuLayout
         if (single)
         {
             scene.m_txBestMove = FitTime(top.Get("BestBox"), "Best");
-            top.Get("LevelBox/Level").Require<Label>().FontSize = 34;
+            top.Get("LevelBox/Level").Require<Label>().FontSize = TimedSingle.CaptionSize;
             scene.m_gmCasualMode = Picker(root.Get("Canvas/Safe"), scene);
         }
         return root;
     }
 
-    private static Label FitTime(Node box, string name)
-    {
-        box.Width = 150;
-        var label = box.Get(name).Require<Label>();
-        label.Node.Width = 150;
-        label.FontSize = 30;
-        box.Get("Caption").Width = 150;
-        return label;
-    }
+    private static Label FitTime(Node box, string name) => TimedSingle.FitTime(box, name, 150, 30);
 
     private static Image CellTemplate(Node board)
     {
@@ -120,10 +112,9 @@ public static class SudokuLayout
     {
         var panel = safe.Add(Ui.Fill("CasualMode"));
         panel.Add(Ui.Backdrop());
-        var card = panel.Add(Ui.Panel("Card", 560, 720, Theme.Card, Theme.CardRadius).At(0, 40));
-        card.Add(Ui.Text("Title", "NEW PUZZLE", Theme.TextTitle, Theme.Text, 500, 70, FontWeight.ExtraBold).At(0, 290));
+        var card = panel.Add(DialogLayout.Card(720, "New puzzle").At(0, 40));
         card.Add(Ui.Text("Subtitle", "Choose a difficulty", Theme.TextBody, Theme.Quiet, 500, 44).At(0, 228));
-        string[] names = ["EASY", "MEDIUM", "HARD", "EXPERT"];
+        var names = TimedSingle.Difficulties;
         for (int i = 0; i < names.Length; i++)
         {
             int mode = i;

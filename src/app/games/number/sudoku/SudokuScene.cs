@@ -283,19 +283,9 @@ namespace Tavolin
             var timing = ToolBox._obj.Float2Timing(c.tmTiming);
             if (IsSingle)
             {
-                m_txLevel!.Text = c.eCasualMode switch
-                {
-                    eSudokuCasualMode.SCM_EASY => "EASY",
-                    eSudokuCasualMode.SCM_MEDIUM => "MEDIUM",
-                    eSudokuCasualMode.SCM_HARD => "HARD",
-                    eSudokuCasualMode.SCM_EXPERT => "EXPERT",
-                    _ => "",
-                };
+                m_txLevel!.Text = TimedSingle.DifficultyName((int)c.eCasualMode);
                 m_txCurMove!.Text = timing;
-                int best = m_mapSingleHighScore.TryGetValue(c.eCasualMode, out var key)
-                    ? SqlManager._obj.LoadData(key, 0)
-                    : 0;
-                m_txBestMove!.Text = best <= 0 ? "--" : ToolBox._obj.Float2Timing(best);
+                m_txBestMove!.Text = TimedSingle.BestText(TimedSingle.Best(BestKey));
             }
             else
             {
@@ -342,6 +332,7 @@ namespace Tavolin
 
         public override void LoadGameState()
         {
+            base.LoadGameState();
             var saved = ReadSaved();
             if (IsSingle)
                 m_mapSingleHighScore = new()
@@ -419,10 +410,8 @@ namespace Tavolin
                 return;
             if (m_vData.Count == 0)
                 return;
-            float t = m_control.tmTiming;
-            if (MathF.Abs(t - GameCfg.MAX_TIME) < GameCfg.MAX_TIME * 1e-6f)
+            if (!TimedSingle.Tick(ref m_control.tmTiming))
                 return;
-            m_control.tmTiming = Math.Min(GameCfg.MAX_TIME, t + Time.DeltaTime);
             var text = ToolBox._obj.Float2Timing(m_control.tmTiming);
             if (m_txCurMove!.Text != text)
                 m_txCurMove.Text = text;
@@ -433,16 +422,7 @@ namespace Tavolin
             base.BtnPause();
             if (!IsSingle)
                 return;
-            var dlg = PopDlgManager._obj.GetShowPopDlg(ePopDlgType.POPDLG_PAUSE);
-            dlg?.GetComponent<PauseDlg>()
-                ?.ShowReplayCur(() =>
-                {
-                    AdManager._obj.ShowCY();
-                    DataManager._obj.SetCurSingleReplayPos(m_control.nCasualPos);
-                    ClearGameState();
-                    Time.TimeScale = 1;
-                    SwitchSceneManager._obj.Switch(CurrentScene);
-                });
+            TimedSingle.OfferReplay(this, m_control.nCasualPos);
         }
 
         // ---- play ----
@@ -589,6 +569,8 @@ namespace Tavolin
                 return false;
             SetShowNum(r, c, cell.nHint);
             cell.block!.Node.Require<SudokuBlock>().m_txNum!.Color = m_control.crTextDisable;
+            // The cell the hint filled gives a short pulse, so that the eye finds it among the givens.
+            cell.block.Node.DoShakeScale(0.35f, 0.6f);
             cell.bEdit = false;
             UpdateActive();
             SaveGameState();
@@ -604,49 +586,17 @@ namespace Tavolin
                 return;
             GameState.m_bWin = true;
             ClearGameState();
-            ToolBox._obj.WaitCallback(
-                0.1f,
-                () =>
-                {
-                    if (IsSingle)
-                    {
-                        WinSigleBefore();
-                        PopDlgManager._obj.ShowPopDlg(
-                            PopParent,
-                            ePopDlgType.POPDLG_WIN_SINGLE,
-                            PopBtnWinSingle,
-                            true,
-                            0
-                        );
-                    }
-                    else
-                    {
-                        WinLevelBefore();
-                        PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-                    }
-                }
-            );
+            ToolBox._obj.WaitCallback(0.1f, () => TimedSingle.OpenWinDialog(this));
         }
-
-        public override void WinLevelBefore() { }
 
         public override void WinSigleBefore()
         {
-            int t = (int)m_control.tmTiming;
-            int best = m_mapSingleHighScore.TryGetValue(m_control.eCasualMode, out var key)
-                ? SqlManager._obj.LoadData(key, 0)
-                : 0;
-            WinSingleDlg.g_sCurScore = ToolBox._obj.Float2Timing(t);
-            WinSingleDlg.g_sHighScore = best <= 0 ? "--" : ToolBox._obj.Float2Timing(best);
-            if (best == 0 || t < best)
-            {
-                WinSingleDlg.g_bNewRecord = true;
-                if (key != null)
-                    SqlManager._obj.SaveData(key, t);
-            }
-            else
-                WinSingleDlg.g_bNewRecord = false;
+            base.WinSigleBefore();
+            TimedSingle.RecordWin(m_control.tmTiming, BestKey);
         }
+
+        /// <summary>The key of the current difficulty's best time.</summary>
+        private string? BestKey => m_mapSingleHighScore.GetValueOrDefault(m_control.eCasualMode);
     }
 
     /// <summary>Sudoku's numbered levels.</summary>

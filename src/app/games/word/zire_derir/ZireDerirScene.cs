@@ -310,30 +310,30 @@ namespace Tavolin
 
         public Image GetLinkLine()
         {
-            var pool = m_dataScene.vLinePool;
-            var line = pool.FirstOrDefault(l => !l.Node.ActiveSelf);
-            if (line == null)
-            {
-                line = ToolBox._obj.InstantiateGUI(m_imgLine!.Node, null).Require<Image>();
-                pool.Add(line);
-            }
-            line.Node.SetActive(true);
+            var line = FromPool(m_dataScene.vLinePool, m_imgLine!.Node);
             line.Node.SetAsFirstSibling();
             return line;
         }
 
         public Label GetLinkWord()
         {
-            var pool = m_dataScene.vLinkWordPool;
-            var word = pool.FirstOrDefault(l => !l.Node.ActiveSelf);
-            if (word == null)
-            {
-                word = ToolBox._obj.InstantiateGUI(m_imgLinkWord!.Node, null).Require<Label>();
-                pool.Add(word);
-            }
-            word.Node.SetActive(true);
+            var word = FromPool(m_dataScene.vLinkWordPool, m_imgLinkWord!.Node);
             word.Color = m_imgLinkWord!.Color;
             return word;
+        }
+
+        /// <summary>The first hidden element of a pool, shown; a new copy of the template when every one is in use.</summary>
+        private static T FromPool<T>(List<T> pool, Node template)
+            where T : Component
+        {
+            var item = pool.FirstOrDefault(x => !x.Node.ActiveSelf);
+            if (item == null)
+            {
+                item = ToolBox._obj.InstantiateGUI(template, null).Require<T>();
+                pool.Add(item);
+            }
+            item.Node.SetActive(true);
+            return item;
         }
 
         public override void MouseUpEvent()
