@@ -57,9 +57,7 @@ namespace Tavolin
         {
             base.Start();
             m_txCurScore!.Text = "0";
-            m_txHighScore!.Text = SqlManager
-                ._obj.LoadData(SaveKey.sKeyBlockHighScoreSingle, 0)
-                .ToString(CultureInfo.InvariantCulture);
+            ArcadeBest.Show(m_txHighScore!, SaveKey.sKeyBlockHighScoreSingle);
             m_nBlockHCt = m_nBlockMapHCt;
             m_nBlockVCt = m_nBlockMapVCt;
             InitGame();

@@ -540,16 +540,8 @@ namespace Tavolin
         // ---- the single-mode result ----
 
         /// <summary>Fills the lose dialog: the score, the best before this run, and whether this run beat it (then
-        /// stored as the new best).</summary>
-        public override void LoseSigleBefore()
-        {
-            int cur = MoveCounter.Read(m_txCurScore!);
-            int best = SqlManager._obj.LoadData(SaveKey.sKeyBlockHighScoreSingle, 0);
-            LoseSingleDlg.g_sCurScore = cur.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            LoseSingleDlg.g_sHighScore = best.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            LoseSingleDlg.g_bNewRecord = best < cur;
-            if (best < cur)
-                SqlManager._obj.SaveData(SaveKey.sKeyBlockHighScoreSingle, cur);
-        }
+        /// stored as the new best and shown as the best at once).</summary>
+        public override void LoseSigleBefore() =>
+            ArcadeBest.FillLoss(MoveCounter.Read(m_txCurScore!), SaveKey.sKeyBlockHighScoreSingle, m_txHighScore);
     }
 }

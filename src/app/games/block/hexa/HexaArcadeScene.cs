@@ -115,9 +115,7 @@ namespace Tavolin
             ToolBox._obj.SetGUISize(m_imgMoveBlock.Node, m_v2MapBlockSize * m_fScale);
             m_v2MoveBlockSize = m_imgMoveBlock.Node.Size;
             m_txCurScore!.Text = "0";
-            m_txHighScore!.Text = SqlManager
-                ._obj.LoadData(SaveKey.sKeyHexaHighScoreSingle, 0)
-                .ToString(CultureInfo.InvariantCulture);
+            ArcadeBest.Show(m_txHighScore!, SaveKey.sKeyHexaHighScoreSingle);
             InitData();
             InitPosAndMap();
             Start2();
@@ -437,16 +435,9 @@ namespace Tavolin
             m_mouseData.idx = -1;
         }
 
-        public void AddCurScore(int nAdd)
-        {
-            int score = int.TryParse(m_txCurScore!.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)
-                ? s
-                : 0;
-            m_txCurScore.Text = (score + nAdd).ToString(CultureInfo.InvariantCulture);
-        }
+        public void AddCurScore(int nAdd) => MoveCounter.Add(m_txCurScore!, nAdd);
 
-        private int CurScore =>
-            int.TryParse(m_txCurScore!.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 0;
+        private int CurScore => MoveCounter.Read(m_txCurScore!);
 
         // ---- the drop test ----
 
@@ -667,16 +658,8 @@ namespace Tavolin
 
         public void ShowGameOver() => OfferRelive();
 
-        public override void LoseSigleBefore()
-        {
-            int score = CurScore;
-            int best = SqlManager._obj.LoadData(SaveKey.sKeyHexaHighScoreSingle, 0);
-            LoseSingleDlg.g_sCurScore = score.ToString(CultureInfo.InvariantCulture);
-            LoseSingleDlg.g_sHighScore = best.ToString(CultureInfo.InvariantCulture);
-            LoseSingleDlg.g_bNewRecord = best < score;
-            if (best < score)
-                SqlManager._obj.SaveData(SaveKey.sKeyHexaHighScoreSingle, score);
-        }
+        public override void LoseSigleBefore() =>
+            ArcadeBest.FillLoss(CurScore, SaveKey.sKeyHexaHighScoreSingle, m_txHighScore);
 
         // ---- relive ----
 
