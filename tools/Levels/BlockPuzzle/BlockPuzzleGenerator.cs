@@ -137,18 +137,7 @@ public sealed class BlockPuzzleGenerator : ILevelGenerator
                 attempt < 12
                     ? [.. ids.OrderBy(_ => rng.Next())]
                     : [.. ids.OrderByDescending(id => size[id] + rng.NextDouble())];
-            BlockPuzzleBoard board;
-            try
-            {
-                board = new BlockPuzzleBoard(data, grid.Rows, grid.Columns);
-            }
-            catch (FormatException)
-            {
-                return false;
-            }
-            int below = board.Origin.Row + board.FrameRows;
-            var layout = board.FirstLayout();
-            if (layout.All(p => p != null && p.All(c => c.Row >= below)))
+            if (BlockPuzzleBoard.LaysOutBelow(data, grid.Rows, grid.Columns))
                 return true;
         }
         return false;

@@ -159,12 +159,13 @@ namespace Tavolin
         /// <summary>The grid's geometry as <see cref="InitBlock"/> sizes it.</summary>
         public BlockGridSize Grid { get; private set; }
 
-        /// <summary>Sizes the grid to the board area and makes its cells, top row first.</summary>
+        /// <summary>Sizes the grid to the board area and makes its cells, top row first. In levels mode the cells
+        /// are sized for <see cref="m_nBlockHCt"/> columns, which the level's scene has chosen for its frame.</summary>
         public void InitBlock()
         {
             var area = BoardLayer.Size;
             Grid = Levels
-                ? BlockGridSize.Levels(area.X, area.Y)
+                ? BlockGridSize.Levels(area.X, area.Y, m_nBlockHCt)
                 : BlockGridSize.Single(area.X, area.Y, m_nBlockHCt, m_nBlockVCt);
             m_nBlockHCt = Grid.Columns;
             m_nBlockVCt = Grid.Rows;

@@ -38,14 +38,12 @@ namespace Tavolin
         {
             base.Start();
             var area = BoardLayer.Size;
-            var grid = BlockGridSize.Levels(area.X, area.Y);
             try
             {
-                Board = new BlockPuzzleBoard(
-                    m_data ?? throw new FormatException("there is no level row"),
-                    grid.Rows,
-                    grid.Columns
-                );
+                var data = m_data ?? throw new FormatException("there is no level row");
+                var grid = BlockGridSize.ForLevel(data, area.X, area.Y);
+                m_nBlockHCt = grid.Columns;
+                Board = new BlockPuzzleBoard(data, grid.Rows, grid.Columns);
                 if (Board.FirstLayout().Any(p => p == null))
                     throw new FormatException("a piece finds no place to be laid out");
             }
