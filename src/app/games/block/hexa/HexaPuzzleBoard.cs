@@ -298,6 +298,37 @@ namespace Tavolin
             return true;
         }
 
+        /// <summary>The most a level is enlarged on screen: frame cells a finger and a half wide.</summary>
+        public const float MostZoom = 1.5f;
+
+        /// <summary>
+        /// How much the frame and the spare area, both alike, can be enlarged so that each still stays within its
+        /// rectangle of the screen, up to <see cref="MostZoom"/>: a small level fills the screen as a large one
+        /// does. Never less than 1, the size that every level is made to fit.
+        /// </summary>
+        public float Zoom()
+        {
+            var half = new Vector2(CellWidth, CellHeight) / 2;
+            var frame = FrameCentres();
+            var frameCells = new List<Vector2>();
+            for (int r = 0; r < Rows; r++)
+            for (int c = 0; c < Columns; c++)
+                if (Kind(r, c) != eMapBlockType.MAP_NONE)
+                    frameCells.Add(frame[r, c]);
+            float zoom = MathF.Min(MostZoom, Room(frameCells, half, FrameHalf));
+            zoom = MathF.Min(zoom, Room(SparePositions().SelectMany(p => p), half * SpareScale, SpareHalf));
+            return MathF.Max(1, zoom);
+        }
+
+        /// <summary>How many times the cells round the origin can be enlarged and stay within the box.</summary>
+        private static float Room(IEnumerable<Vector2> centres, Vector2 half, Vector2 box)
+        {
+            float room = float.MaxValue;
+            foreach (var p in centres)
+                room = MathF.Min(room, MathF.Min(box.X / (MathF.Abs(p.X) + half.X), box.Y / (MathF.Abs(p.Y) + half.Y)));
+            return room;
+        }
+
         private static bool Within(Vector2 p, Vector2 half, Vector2 box) =>
             MathF.Abs(p.X) + half.X <= box.X && MathF.Abs(p.Y) + half.Y <= box.Y;
 

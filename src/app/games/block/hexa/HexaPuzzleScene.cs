@@ -115,6 +115,9 @@ namespace Tavolin
                 LevelMissing();
                 return;
             }
+            var zoom = new Vector2(Board.Zoom());
+            FrameLayer.Scale = zoom;
+            PieceLayer.Scale = zoom;
             InitData();
             InitPosAndMap();
             InitMoveBlock();
