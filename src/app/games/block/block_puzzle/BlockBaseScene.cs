@@ -354,21 +354,22 @@ namespace Tavolin
                     PickLevels(p, 2);
                 return;
             }
-            for (int i = 0; i < m_vBlockMove.Count; i++)
-            {
-                var slot = m_vBlockMove[i];
-                if (slot.key.bDisable || slot.value.Count == 0 || Vector2.Distance(p, slot.key.v2Center) >= 100)
-                    continue;
-                Click();
-                m_tagMoveData.v2Last = p;
-                m_tagMoveData.idx = i;
-                MoveBlockScale(i, false);
-                ClickMoveCenter(i, p);
-                foreach (var c in slot.value)
-                    Raise(c, true);
-                CheckMatchGrid();
+            int i = PieceDrag.PickSlot(
+                m_vBlockMove.Count,
+                s => !m_vBlockMove[s].key.bDisable && m_vBlockMove[s].value.Count > 0,
+                s => m_vBlockMove[s].key.v2Center,
+                p
+            );
+            if (i < 0)
                 return;
-            }
+            Click();
+            m_tagMoveData.v2Last = p;
+            m_tagMoveData.idx = i;
+            MoveBlockScale(i, false);
+            ClickMoveCenter(i, p);
+            foreach (var c in m_vBlockMove[i].value)
+                Raise(c, true);
+            CheckMatchGrid();
         }
 
         /// <summary>Picks the first piece with a cell whose rectangle, grown by <paramref name="f"/>, holds the point.</summary>
@@ -428,10 +429,8 @@ namespace Tavolin
 
         private void DragTo(Vector2 p)
         {
-            var delta = p - m_tagMoveData.v2Last;
+            PieceDrag.MoveBy(m_vBlockMove[m_tagMoveData.idx].value.Select(c => c.block.Node), p - m_tagMoveData.v2Last);
             m_tagMoveData.v2Last = p;
-            foreach (var c in m_vBlockMove[m_tagMoveData.idx].value)
-                c.block.Node.Position += delta;
         }
 
         public override void MouseUpEvent()

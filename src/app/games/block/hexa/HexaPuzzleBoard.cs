@@ -332,22 +332,6 @@ namespace Tavolin
         private static bool Within(Vector2 p, Vector2 half, Vector2 box) =>
             MathF.Abs(p.X) + half.X <= box.X && MathF.Abs(p.Y) + half.Y <= box.Y;
 
-        public static Vector2 BoxCentre(IEnumerable<Vector2> points)
-        {
-            float x0 = float.MaxValue,
-                y0 = float.MaxValue,
-                x1 = float.MinValue,
-                y1 = float.MinValue;
-            bool any = false;
-            foreach (var p in points)
-            {
-                any = true;
-                x0 = MathF.Min(x0, p.X);
-                y0 = MathF.Min(y0, p.Y);
-                x1 = MathF.Max(x1, p.X);
-                y1 = MathF.Max(y1, p.Y);
-            }
-            return any ? new Vector2((x0 + x1) / 2, (y0 + y1) / 2) : Vector2.Zero;
-        }
+        public static Vector2 BoxCentre(IEnumerable<Vector2> points) => PieceDrag.BoxCentre(points);
     }
 }
