@@ -29,14 +29,6 @@ namespace Tavolin
     public sealed class BlockArcadeScene : BlockBaseScene
     {
         public Node? m_nodeButtom;
-        public Node? m_gmBorderHB;
-        public Node? m_gmBorderHT;
-        public Node? m_gmBorderVL;
-        public Node? m_gmBorderVR;
-        public Node? m_gmBorderLBInside;
-        public Node? m_gmBorderLTInside;
-        public Node? m_gmBorderRBInside;
-        public Node? m_gmBorderRTInside;
         public int m_nBlockMapHCt = BlockArcadeBoard.Size;
         public int m_nBlockMapVCt = BlockArcadeBoard.Size;
         public List<List<List<List<int>>>> m_vBlockRandom = new();

@@ -98,6 +98,17 @@ namespace Tavolin
         public float m_fActiveBorder = 1.1f;
         public Dictionary<Image, SKColor> m_mapColor = new();
 
+        /// <summary>The outline's edge pieces (bottom, top, left, right) and outer corners (named by the corner of
+        /// the cell they sit on), around the frame in levels mode and the board in the arcade.</summary>
+        public Node? m_gmBorderHB;
+        public Node? m_gmBorderHT;
+        public Node? m_gmBorderVL;
+        public Node? m_gmBorderVR;
+        public Node? m_gmBorderLBInside;
+        public Node? m_gmBorderLTInside;
+        public Node? m_gmBorderRBInside;
+        public Node? m_gmBorderRTInside;
+
         /// <summary>The drawing orders of a piece cell at rest; a held one is raised by <see cref="HeldRaise"/>.</summary>
         public const int CellOrder = 10;
         private const int HeldRaise = 10;

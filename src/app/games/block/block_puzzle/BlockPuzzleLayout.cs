@@ -28,17 +28,7 @@ public static class BlockPuzzleLayout
         board.Size = new Vector2(BoardWidth, BoardHeight);
         Layers(scene, board);
         scene.m_gmBlockFix = BlockArt.Obstacle(board, TemplateSize);
-        var pieces = OutlineTemplates(board);
-        (
-            scene.m_gmBorderHB,
-            scene.m_gmBorderHT,
-            scene.m_gmBorderVL,
-            scene.m_gmBorderVR,
-            scene.m_gmBorderLBInside,
-            scene.m_gmBorderLTInside,
-            scene.m_gmBorderRBInside,
-            scene.m_gmBorderRTInside
-        ) = Edges(pieces);
+        var pieces = OutlineTemplates(scene, board);
         scene.m_gmBorderLBOutside = pieces["BorderLBOutside"];
         scene.m_gmBorderLTOutside = pieces["BorderLTOutside"];
         scene.m_gmBorderRBOutside = pieces["BorderRBOutside"];
@@ -58,16 +48,7 @@ public static class BlockPuzzleLayout
         var centre = (grid.Centre(0, 0) + grid.Centre(BlockArcadeBoard.Size - 1, BlockArcadeBoard.Size - 1)) / 2;
         board.Add(Ui.Panel("Backing", side, side, BlockArt.Backing, raycast: false).At(centre.X, centre.Y));
         Layers(scene, board);
-        (
-            scene.m_gmBorderHB,
-            scene.m_gmBorderHT,
-            scene.m_gmBorderVL,
-            scene.m_gmBorderVR,
-            scene.m_gmBorderLBInside,
-            scene.m_gmBorderLTInside,
-            scene.m_gmBorderRBInside,
-            scene.m_gmBorderRTInside
-        ) = Edges(OutlineTemplates(board));
+        OutlineTemplates(scene, board);
         scene.m_nodeButtom = safe.Add(Ui.Node("Tray", 0, TrayY, BoardWidth, 200));
         var tray = scene.m_nodeButtom;
         tray.SetAsFirstSibling();
@@ -100,24 +81,21 @@ public static class BlockPuzzleLayout
         scene.m_gmButtomBlock = BlockArt.PieceCell(pieces, TemplateSize);
     }
 
-    /// <summary>The outline's templates, in a layer over the board's cells.</summary>
-    private static Dictionary<string, Node> OutlineTemplates(Node board)
+    /// <summary>The outline's templates, in a layer over the board's cells; the edges and outer corners, which
+    /// both scenes draw, go to the scene at once.</summary>
+    private static Dictionary<string, Node> OutlineTemplates(BlockBaseScene scene, Node board)
     {
         var outline = board.Add(Ui.Fill("Outline"));
         outline.SortingOrder = 1;
-        return BlockArt.OutlineNames.ToDictionary(n => n, n => BlockArt.OutlinePiece(outline, n));
+        var p = BlockArt.OutlineNames.ToDictionary(n => n, n => BlockArt.OutlinePiece(outline, n));
+        scene.m_gmBorderHB = p["BorderHB"];
+        scene.m_gmBorderHT = p["BorderHT"];
+        scene.m_gmBorderVL = p["BorderVL"];
+        scene.m_gmBorderVR = p["BorderVR"];
+        scene.m_gmBorderLBInside = p["BorderLBInside"];
+        scene.m_gmBorderLTInside = p["BorderLTInside"];
+        scene.m_gmBorderRBInside = p["BorderRBInside"];
+        scene.m_gmBorderRTInside = p["BorderRTInside"];
+        return p;
     }
-
-    /// <summary>The four edges and the four outer corners, as both scenes name them.</summary>
-    private static (Node, Node, Node, Node, Node, Node, Node, Node) Edges(Dictionary<string, Node> p) =>
-        (
-            p["BorderHB"],
-            p["BorderHT"],
-            p["BorderVL"],
-            p["BorderVR"],
-            p["BorderLBInside"],
-            p["BorderLTInside"],
-            p["BorderRBInside"],
-            p["BorderRTInside"]
-        );
 }

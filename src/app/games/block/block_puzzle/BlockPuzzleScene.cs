@@ -13,14 +13,6 @@ namespace Tavolin
     public sealed class BlockPuzzleScene : BlockBaseScene
     {
         public Node? m_gmBlockFix;
-        public Node? m_gmBorderHB;
-        public Node? m_gmBorderHT;
-        public Node? m_gmBorderVL;
-        public Node? m_gmBorderVR;
-        public Node? m_gmBorderLBInside;
-        public Node? m_gmBorderLTInside;
-        public Node? m_gmBorderRBInside;
-        public Node? m_gmBorderRTInside;
         public Node? m_gmBorderLBOutside;
         public Node? m_gmBorderLTOutside;
         public Node? m_gmBorderRBOutside;
