@@ -38,7 +38,11 @@ public static class BlockPuzzleLayout
 
     public static Node BuildArcade()
     {
-        var root = GameFrame.Create<BlockArcadeScene>("BlockArcade", new FrameOptions { Hint = false }, out var scene);
+        var root = GameFrame.Create<BlockArcadeScene>(
+            "BlockArcade",
+            new FrameOptions { Counters = [("Score", "Score"), ("Best", "Best")], Hint = false },
+            out var scene
+        );
         var safe = root.Get("Canvas/Safe");
         var board = safe.Get("Board");
         board.Size = new Vector2(BoardWidth, ArcadeBoardHeight);
@@ -57,16 +61,8 @@ public static class BlockPuzzleLayout
 
         var top = safe.Get("TopBar");
         top.Get("LevelBox").SetActive(false);
-        var score = top.Add(Ui.Node("ScoreBox", 10, 0, 260, 100));
-        score.Add(Ui.Text("Caption", "SCORE", Theme.TextSmall, Theme.Quiet, 240, 30).At(0, 24));
-        scene.m_txCurScore = score
-            .Add(Ui.Text("Score", "0", 52, Theme.Text, 260, 62, FontWeight.ExtraBold).At(0, -14))
-            .Require<Label>();
-        var best = top.Add(Ui.Node("BestBox", 250, 0, 180, 100));
-        best.Add(Ui.Icon("Trophy", Icons.Trophy, 26, Theme.Gold).At(-44, 24));
-        best.Add(Ui.Text("Caption", "BEST", Theme.TextSmall, Theme.Quiet, 80, 30).At(8, 24));
-        scene.m_txHighScore = best.Add(Ui.Text("Best", "0", 40, Theme.Gold, 180, 56, FontWeight.ExtraBold).At(0, -14))
-            .Require<Label>();
+        scene.m_txCurScore = top.Get("ScoreBox/Score").Require<Label>();
+        scene.m_txHighScore = top.Get("BestBox/Best").Require<Label>();
         return root;
     }
 
