@@ -38,7 +38,7 @@ public class HexaPuzzleLevelFileTests
         Assert.Equal(3, Levels[0].vMap.Count);
         Assert.Equal(10, Levels[^1].vMap.Count);
         // The first levels are small, so they are shown enlarged to fill the screen.
-        Assert.Equal(HexaPuzzleBoard.MostZoom, new HexaPuzzleBoard(Levels[0]).Zoom());
+        Assert.True(new HexaPuzzleBoard(Levels[0]).EnlargedCell().X >= HexaPuzzleBoard.CellWidth * 1.4f);
     }
 
     [Fact]

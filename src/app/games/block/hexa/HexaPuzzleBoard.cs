@@ -161,15 +161,22 @@ namespace Tavolin
 
         // ---- geometry ----
 
-        /// <summary>The column step and the half row step of the frame's hexagons.</summary>
-        public static Vector2 Steps =>
-            new(CellWidth - 0.57735026f * CellHeight / 2 + 0.8660254f * Gap.X, (CellHeight + Gap.Y) / 2);
+        /// <summary>The size of a frame cell that every level is made to fit.</summary>
+        public static readonly Vector2 BaseCell = new(CellWidth, CellHeight);
 
-        /// <summary>The centres of all frame cells that are not none, centred on the box of those centres and put
-        /// on whole units; indexed [row, column] (none cells too).</summary>
-        public Vector2[,] FrameCentres()
+        /// <summary>The column step and the half row step of the frame's hexagons.</summary>
+        public static Vector2 Steps => StepsOf(BaseCell);
+
+        /// <summary>The column step and the half row step of hexagons of the given size.</summary>
+        public static Vector2 StepsOf(Vector2 cell) =>
+            new(cell.X - 0.57735026f * cell.Y / 2 + 0.8660254f * Gap.X, (cell.Y + Gap.Y) / 2);
+
+        /// <summary>The centres of all frame cells that are not none, for cells of the given size (the base size by
+        /// default), centred on the box of those centres and put on whole units; indexed [row, column] (none cells
+        /// too).</summary>
+        public Vector2[,] FrameCentres(Vector2? cell = null)
         {
-            var step = Steps;
+            var step = StepsOf(cell ?? BaseCell);
             var pos = new Vector2[Rows, Columns];
             for (int r = 0; r < Rows; r++)
             {
@@ -194,9 +201,9 @@ namespace Tavolin
         }
 
         /// <summary>The centre of a spare-grid cell, before the spare area is centred.</summary>
-        public static Vector2 SpareCentreOf(int row, int col)
+        public static Vector2 SpareCentreOf(int row, int col, Vector2 cell)
         {
-            var step = Steps * SpareScale;
+            var step = StepsOf(cell) * SpareScale;
             return new Vector2(col * step.X, 2 * row * step.Y + (col % 2 == 1 ? step.Y : 0));
         }
 
@@ -263,15 +270,16 @@ namespace Tavolin
             return false;
         }
 
-        /// <summary>The spare places of every piece cell, centred on the box of them all; a piece without a place
-        /// keeps (0, 0) before the centring.</summary>
-        public Vector2[][] SparePositions()
+        /// <summary>The spare places of every piece cell, for frame cells of the given size (the base size by
+        /// default), centred on the box of them all; a piece without a place keeps (0, 0) before the centring.</summary>
+        public Vector2[][] SparePositions(Vector2? cell = null) => SparePositions(SpareLayout(), cell ?? BaseCell);
+
+        private Vector2[][] SparePositions((int Row, int Col)[]?[] layout, Vector2 cell)
         {
-            var layout = SpareLayout();
             var pos = new Vector2[Pieces.Count][];
             for (int p = 0; p < Pieces.Count; p++)
                 pos[p] = layout[p] is { } cells
-                    ? [.. cells.Select(c => SpareCentreOf(c.Row, c.Col))]
+                    ? [.. cells.Select(c => SpareCentreOf(c.Row, c.Col, cell))]
                     : new Vector2[Pieces[p].Cells.Length];
             var centre = BoxCentre(pos.SelectMany(p => p));
             foreach (var piece in pos)
@@ -284,49 +292,47 @@ namespace Tavolin
         /// rectangles of the screen, hexagons and all.</summary>
         public bool FitsScreen()
         {
-            if (SpareLayout().Any(p => p == null))
-                return false;
-            var half = new Vector2(CellWidth, CellHeight) / 2;
-            var frame = FrameCentres();
+            var layout = SpareLayout();
+            return layout.All(p => p != null) && FitsAt(layout, BaseCell);
+        }
+
+        /// <summary>The most a level's cells are enlarged: a finger and a half wide.</summary>
+        public const float MostEnlarged = 1.5f;
+
+        /// <summary>
+        /// The largest frame cell, up to <see cref="MostEnlarged"/> times the base size and in even units as the base
+        /// is (so that a cell on a whole unit has its edges on whole pixels), with which the frame and the spare area
+        /// each still stay within their rectangles: a small level fills the screen as a large one does. The base
+        /// size when nothing larger fits.
+        /// </summary>
+        public Vector2 EnlargedCell()
+        {
+            var layout = SpareLayout();
+            if (layout.Any(p => p == null))
+                return BaseCell;
+            for (float w = Even(CellWidth * MostEnlarged); w > CellWidth; w -= 2)
+            {
+                var cell = new Vector2(w, Even(CellHeight * w / CellWidth));
+                if (FitsAt(layout, cell))
+                    return cell;
+            }
+            return BaseCell;
+        }
+
+        private static float Even(float v) => 2 * MathF.Round(v / 2);
+
+        private bool FitsAt((int Row, int Col)[]?[] layout, Vector2 cell)
+        {
+            var half = cell / 2;
+            var frame = FrameCentres(cell);
             for (int r = 0; r < Rows; r++)
             for (int c = 0; c < Columns; c++)
                 if (Kind(r, c) != eMapBlockType.MAP_NONE && !Within(frame[r, c], half, FrameHalf))
                     return false;
-            foreach (var p in SparePositions().SelectMany(p => p))
+            foreach (var p in SparePositions(layout, cell).SelectMany(p => p))
                 if (!Within(p, half * SpareScale, SpareHalf))
                     return false;
             return true;
-        }
-
-        /// <summary>The most a level is enlarged on screen: frame cells a finger and a half wide.</summary>
-        public const float MostZoom = 1.5f;
-
-        /// <summary>
-        /// How much the frame and the spare area, both alike, can be enlarged so that each still stays within its
-        /// rectangle of the screen, up to <see cref="MostZoom"/>: a small level fills the screen as a large one
-        /// does. Never less than 1, the size that every level is made to fit.
-        /// </summary>
-        public float Zoom()
-        {
-            var half = new Vector2(CellWidth, CellHeight) / 2;
-            var frame = FrameCentres();
-            var frameCells = new List<Vector2>();
-            for (int r = 0; r < Rows; r++)
-            for (int c = 0; c < Columns; c++)
-                if (Kind(r, c) != eMapBlockType.MAP_NONE)
-                    frameCells.Add(frame[r, c]);
-            float zoom = MathF.Min(MostZoom, Room(frameCells, half, FrameHalf));
-            zoom = MathF.Min(zoom, Room(SparePositions().SelectMany(p => p), half * SpareScale, SpareHalf));
-            return MathF.Max(1, zoom);
-        }
-
-        /// <summary>How many times the cells round the origin can be enlarged and stay within the box.</summary>
-        private static float Room(IEnumerable<Vector2> centres, Vector2 half, Vector2 box)
-        {
-            float room = float.MaxValue;
-            foreach (var p in centres)
-                room = MathF.Min(room, MathF.Min(box.X / (MathF.Abs(p.X) + half.X), box.Y / (MathF.Abs(p.Y) + half.Y)));
-            return room;
         }
 
         private static bool Within(Vector2 p, Vector2 half, Vector2 box) =>

@@ -91,11 +91,6 @@ namespace Tavolin
         {
             base.Start();
             ColorManager._obj.InitColor(14, 0);
-            m_v2MapBlockSize = m_imgMapBlock!.Node.Size;
-            m_fScale = m_imgMoveBlock!.Node.Width / m_v2MapBlockSize.X;
-            m_imgMoveBlock.Node.Size = m_v2MapBlockSize * m_fScale;
-            m_imgMoveBlockBg!.Node.Size = m_v2MapBlockSize * m_fScale;
-            m_v2MoveBlockSize = m_imgMoveBlock.Node.Size;
             m_dataSrc = DataManager._obj.GetLevelData<HexaPuzzleData>() ?? new HexaPuzzleData();
             try
             {
@@ -107,9 +102,12 @@ namespace Tavolin
                 LevelMissing();
                 return;
             }
-            var zoom = new Vector2(Board.Zoom());
-            FrameLayer.Scale = zoom;
-            PieceLayer.Scale = zoom;
+            SizeTemplates(Board.EnlargedCell());
+            m_v2MapBlockSize = m_imgMapBlock!.Node.Size;
+            m_fScale = m_imgMoveBlock!.Node.Width / m_v2MapBlockSize.X;
+            m_imgMoveBlock.Node.Size = m_v2MapBlockSize * m_fScale;
+            m_imgMoveBlockBg!.Node.Size = m_v2MapBlockSize * m_fScale;
+            m_v2MoveBlockSize = m_imgMoveBlock.Node.Size;
             InitData();
             InitPosAndMap();
             InitMoveBlock();
@@ -119,6 +117,22 @@ namespace Tavolin
         }
 
         // ---- building the level ----
+
+        /// <summary>Sizes the cell templates for this level's cells: a small level's are enlarged to fill the
+        /// screen, the plates and the spare area's cells in proportion.</summary>
+        private void SizeTemplates(Vector2 cell)
+        {
+            float k = cell.X / HexaPuzzleBoard.CellWidth;
+            var plate =
+                new Vector2(HexaPuzzleLayout.PlateWidth, HexaPuzzleLayout.PlateHeight) - HexaPuzzleBoard.BaseCell;
+            foreach (var template in new[] { m_imgMapBlock!, m_imgMapBlockBg3!, m_imgMapBlockFix! })
+                template.Node.Size = cell;
+            m_imgMapBlockBg!.Node.Size = cell + plate * k;
+            var spare = cell * (m_imgMoveBlock!.Node.Width / HexaPuzzleBoard.CellWidth);
+            m_imgMoveBlock.Node.Size = spare;
+            m_imgMoveBlock.Node.Get("Active").Size = spare;
+            m_imgMoveBlockBg!.Node.Size = spare;
+        }
 
         public void InitData()
         {
@@ -146,8 +160,8 @@ namespace Tavolin
 
         public void InitPosAndMap()
         {
-            m_v2DifHV = HexaPuzzleBoard.Steps;
-            var centres = Board!.FrameCentres();
+            m_v2DifHV = HexaPuzzleBoard.StepsOf(m_v2MapBlockSize);
+            var centres = Board!.FrameCentres(m_v2MapBlockSize);
             for (int r = 0; r < Board.Rows; r++)
             {
                 for (int c = 0; c < Board.Columns; c++)
@@ -168,7 +182,7 @@ namespace Tavolin
 
         public void InitMoveBlock()
         {
-            var spare = Board!.SparePositions();
+            var spare = Board!.SparePositions(m_v2MapBlockSize);
             for (int p = 0; p < m_vMoveData.Count; p++)
             {
                 var colour = ColorManager._obj.GetColor(m_vMoveData[p].Key.idx);
