@@ -124,25 +124,6 @@ public static class HexaArt
             }
         );
 
-    /// <summary>A board cell's plate with its empty hole in one picture, the hole at
-    /// <paramref name="holeScale"/> of the plate, so that an empty cell costs one draw.</summary>
-    public static Sprite Socket(bool pointy, float holeScale) =>
-        Make(
-            $"hexa-socket-{holeScale:0.000}",
-            pointy,
-            c =>
-            {
-                using var plate = Hexagon(pointy, 0);
-                Fill(c, plate, Plate);
-                c.Save();
-                c.Translate(CanvasWidth(pointy) / 2, CanvasHeight(pointy) / 2);
-                c.Scale(holeScale);
-                c.Translate(-CanvasWidth(pointy) / 2, -CanvasHeight(pointy) / 2);
-                DrawHole(c, pointy);
-                c.Restore();
-            }
-        );
-
     private static void DrawHole(SKCanvas c, bool pointy)
     {
         using var hole = Hexagon(pointy, 5);

@@ -127,7 +127,9 @@ namespace Tavolin
                 new Vector2(HexaPuzzleLayout.PlateWidth, HexaPuzzleLayout.PlateHeight) - HexaPuzzleBoard.BaseCell;
             foreach (var template in new[] { m_imgMapBlock!, m_imgMapBlockBg3!, m_imgMapBlockFix! })
                 template.Node.Size = cell;
-            m_imgMapBlockBg!.Node.Size = cell + plate * k;
+            // Even, as the cell is, so that the plate too lies on whole pixels.
+            var grown = cell + plate * k;
+            m_imgMapBlockBg!.Node.Size = new Vector2(2 * MathF.Round(grown.X / 2), 2 * MathF.Round(grown.Y / 2));
             var spare = cell * (m_imgMoveBlock!.Node.Width / HexaPuzzleBoard.CellWidth);
             m_imgMoveBlock.Node.Size = spare;
             m_imgMoveBlock.Node.Get("Active").Size = spare;
