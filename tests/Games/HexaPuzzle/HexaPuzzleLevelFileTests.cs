@@ -38,7 +38,8 @@ public class HexaPuzzleLevelFileTests
         Assert.Equal(3, Levels[0].vMap.Count);
         Assert.Equal(10, Levels[^1].vMap.Count);
         // The first levels are small, so they are shown enlarged to fill the screen.
-        Assert.True(new HexaPuzzleBoard(Levels[0]).EnlargedCell().X >= HexaPuzzleBoard.CellWidth * 1.4f);
+        var sizes = new HexaPuzzleBoard(Levels[0]).Sizes();
+        Assert.True(sizes.Cell.X >= HexaPuzzleBoard.CellWidth * 1.4f && sizes.Spare > HexaPuzzleBoard.SpareScale);
     }
 
     [Fact]

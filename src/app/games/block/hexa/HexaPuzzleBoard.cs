@@ -201,9 +201,9 @@ namespace Tavolin
         }
 
         /// <summary>The centre of a spare-grid cell, before the spare area is centred.</summary>
-        public static Vector2 SpareCentreOf(int row, int col, Vector2 cell)
+        public static Vector2 SpareCentreOf(int row, int col, Vector2 cell, float spare)
         {
-            var step = StepsOf(cell) * SpareScale;
+            var step = StepsOf(cell) * spare;
             return new Vector2(col * step.X, 2 * row * step.Y + (col % 2 == 1 ? step.Y : 0));
         }
 
@@ -271,15 +271,17 @@ namespace Tavolin
         }
 
         /// <summary>The spare places of every piece cell, for frame cells of the given size (the base size by
-        /// default), centred on the box of them all; a piece without a place keeps (0, 0) before the centring.</summary>
-        public Vector2[][] SparePositions(Vector2? cell = null) => SparePositions(SpareLayout(), cell ?? BaseCell);
+        /// default) shown at <paramref name="spare"/> of it, centred on the box of them all; a piece without a place
+        /// keeps (0, 0) before the centring.</summary>
+        public Vector2[][] SparePositions(Vector2? cell = null, float spare = SpareScale) =>
+            SparePositions(SpareLayout(), cell ?? BaseCell, spare);
 
-        private Vector2[][] SparePositions((int Row, int Col)[]?[] layout, Vector2 cell)
+        private Vector2[][] SparePositions((int Row, int Col)[]?[] layout, Vector2 cell, float spare)
         {
             var pos = new Vector2[Pieces.Count][];
             for (int p = 0; p < Pieces.Count; p++)
                 pos[p] = layout[p] is { } cells
-                    ? [.. cells.Select(c => SpareCentreOf(c.Row, c.Col, cell))]
+                    ? [.. cells.Select(c => SpareCentreOf(c.Row, c.Col, cell, spare))]
                     : new Vector2[Pieces[p].Cells.Length];
             var centre = BoxCentre(pos.SelectMany(p => p));
             foreach (var piece in pos)
@@ -293,35 +295,52 @@ namespace Tavolin
         public bool FitsScreen()
         {
             var layout = SpareLayout();
-            return layout.All(p => p != null) && FitsAt(layout, BaseCell);
+            return layout.All(p => p != null) && FrameFits(BaseCell) && SpareFits(layout, BaseCell, SpareScale);
         }
 
         /// <summary>The most a level's cells are enlarged: a finger and a half wide.</summary>
         public const float MostEnlarged = 1.5f;
 
+        /// <summary>The most a spare piece is shown of its size in the frame.</summary>
+        public const float MostSpare = 0.7f;
+
         /// <summary>
-        /// The largest frame cell, up to <see cref="MostEnlarged"/> times the base size and in even units as the base
-        /// is (so that a cell on a whole unit has its edges on whole pixels), with which the frame and the spare area
-        /// each still stay within their rectangles: a small level fills the screen as a large one does. The base
-        /// size when nothing larger fits.
+        /// The sizes a level is shown at, so that a small level fills the screen as a large one does: the largest
+        /// frame cell, up to <see cref="MostEnlarged"/> times the base size and in even units as the base is (so
+        /// that a cell on a whole unit has its edges on whole pixels), with which the frame and the spare area each
+        /// still stay within their rectangles; then the largest share of it, from <see cref="SpareScale"/> up to
+        /// <see cref="MostSpare"/>, at which the spare area still does. The base sizes when nothing larger fits.
         /// </summary>
-        public Vector2 EnlargedCell()
+        public HexaSizes Sizes()
         {
             var layout = SpareLayout();
             if (layout.Any(p => p == null))
-                return BaseCell;
+                return new HexaSizes(BaseCell, SpareScale);
+            var cell = BaseCell;
             for (float w = Even(CellWidth * MostEnlarged); w > CellWidth; w -= 2)
             {
-                var cell = new Vector2(w, Even(CellHeight * w / CellWidth));
-                if (FitsAt(layout, cell))
-                    return cell;
+                var c = new Vector2(w, Even(CellHeight * w / CellWidth));
+                if (FrameFits(c) && SpareFits(layout, c, SpareScale))
+                {
+                    cell = c;
+                    break;
+                }
             }
-            return BaseCell;
+            float spare = SpareScale;
+            for (float s = MostSpare; s > SpareScale; s -= 0.025f)
+            {
+                if (SpareFits(layout, cell, s))
+                {
+                    spare = s;
+                    break;
+                }
+            }
+            return new HexaSizes(cell, spare);
         }
 
         private static float Even(float v) => 2 * MathF.Round(v / 2);
 
-        private bool FitsAt((int Row, int Col)[]?[] layout, Vector2 cell)
+        private bool FrameFits(Vector2 cell)
         {
             var half = cell / 2;
             var frame = FrameCentres(cell);
@@ -329,8 +348,14 @@ namespace Tavolin
             for (int c = 0; c < Columns; c++)
                 if (Kind(r, c) != eMapBlockType.MAP_NONE && !Within(frame[r, c], half, FrameHalf))
                     return false;
-            foreach (var p in SparePositions(layout, cell).SelectMany(p => p))
-                if (!Within(p, half * SpareScale, SpareHalf))
+            return true;
+        }
+
+        private bool SpareFits((int Row, int Col)[]?[] layout, Vector2 cell, float spare)
+        {
+            var half = cell / 2 * spare;
+            foreach (var p in SparePositions(layout, cell, spare).SelectMany(p => p))
+                if (!Within(p, half, SpareHalf))
                     return false;
             return true;
         }
@@ -340,4 +365,8 @@ namespace Tavolin
 
         public static Vector2 BoxCentre(IEnumerable<Vector2> points) => PieceDrag.BoxCentre(points);
     }
+
+    /// <summary>The sizes a Hexa Puzzle level is shown at: a frame cell, and the share of it that a piece waiting in
+    /// the spare area is drawn at.</summary>
+    public readonly record struct HexaSizes(Vector2 Cell, float Spare);
 }

@@ -102,7 +102,7 @@ namespace Tavolin
                 LevelMissing();
                 return;
             }
-            SizeTemplates(Board.EnlargedCell());
+            SizeTemplates(Board.Sizes());
             m_v2MapBlockSize = m_imgMapBlock!.Node.Size;
             m_fScale = m_imgMoveBlock!.Node.Width / m_v2MapBlockSize.X;
             m_imgMoveBlock.Node.Size = m_v2MapBlockSize * m_fScale;
@@ -120,8 +120,9 @@ namespace Tavolin
 
         /// <summary>Sizes the cell templates for this level's cells: a small level's are enlarged to fill the
         /// screen, the plates and the spare area's cells in proportion.</summary>
-        private void SizeTemplates(Vector2 cell)
+        private void SizeTemplates(HexaSizes sizes)
         {
+            var cell = sizes.Cell;
             float k = cell.X / HexaPuzzleBoard.CellWidth;
             var plate =
                 new Vector2(HexaPuzzleLayout.PlateWidth, HexaPuzzleLayout.PlateHeight) - HexaPuzzleBoard.BaseCell;
@@ -130,8 +131,8 @@ namespace Tavolin
             // Even, as the cell is, so that the plate too lies on whole pixels.
             var grown = cell + plate * k;
             m_imgMapBlockBg!.Node.Size = new Vector2(2 * MathF.Round(grown.X / 2), 2 * MathF.Round(grown.Y / 2));
-            var spare = cell * (m_imgMoveBlock!.Node.Width / HexaPuzzleBoard.CellWidth);
-            m_imgMoveBlock.Node.Size = spare;
+            var spare = cell * sizes.Spare;
+            m_imgMoveBlock!.Node.Size = spare;
             m_imgMoveBlock.Node.Get("Active").Size = spare;
             m_imgMoveBlockBg!.Node.Size = spare;
         }
@@ -184,7 +185,7 @@ namespace Tavolin
 
         public void InitMoveBlock()
         {
-            var spare = Board!.SparePositions(m_v2MapBlockSize);
+            var spare = Board!.SparePositions(m_v2MapBlockSize, m_fScale);
             for (int p = 0; p < m_vMoveData.Count; p++)
             {
                 var colour = ColorManager._obj.GetColor(m_vMoveData[p].Key.idx);
