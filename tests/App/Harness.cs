@@ -44,6 +44,15 @@ public static class Harness
 
     public static string Text(this AppDriver app, string name) => app.Pilot.Text(name);
 
+    /// <summary>The best score that the open single-mode result dialog shows.</summary>
+    public static string ResultBest(this AppDriver app) =>
+        Runtime
+            .World.Roots.SelectMany(r => r.SelfAndDescendants())
+            .Last(n => n.Name == "HighScore" && n.IsInWorld)
+            .Get("Text")
+            .Require<Label>()
+            .Text;
+
     public static readonly Vector2 Up = new(0, 120);
     public static readonly Vector2 Down = new(0, -120);
     public static readonly Vector2 Left = new(-120, 0);

@@ -83,6 +83,9 @@ public class BlockArcadeSceneTests
             int best = Score;
             Assert.Equal(best, SqlManager._obj.LoadData(SaveKey.sKeyBlockHighScoreSingle, 0));
             Assert.True(LoseSingleDlg.g_bNewRecord);
+            // The new record is the best both in the dialog and on the bar behind it.
+            Assert.Equal(best.ToString(), app.ResultBest());
+            Assert.Equal(best.ToString(), Scene.m_txHighScore!.Text);
             app.Settle().Pilot.Tap("BtnReplay");
             app.WaitForScene("BlockArcade");
             Assert.Equal("0", Scene.m_txCurScore!.Text);

@@ -32,6 +32,35 @@ public class BlockPuzzleBoardTests
     }
 
     [Fact]
+    public void A_small_frame_is_played_on_large_cells_with_its_pieces_a_row_below_and_a_wide_one_on_twelve_columns()
+    {
+        float w = BlockPuzzleLayout.BoardWidth,
+            h = BlockPuzzleLayout.BoardHeight;
+        var small = new BlockData
+        {
+            vData =
+            [
+                [0, 0, 1, 1],
+                [0, 2, 2, 1],
+                [0, 2, 2, 1],
+            ],
+            vOrder = [0, 1, 2],
+        };
+        var grid = BlockGridSize.ForLevel(small, w, h);
+        Assert.True(grid.Cell >= 60, $"cells of {grid.Cell}");
+        Assert.True(BlockPuzzleBoard.LaysOutBelow(small, grid.Rows, grid.Columns, apart: 1));
+        var wide = new BlockData
+        {
+            vData =
+            [
+                [.. Enumerable.Repeat(0, 6), .. Enumerable.Repeat(1, 6)],
+            ],
+            vOrder = [0, 1],
+        };
+        Assert.Equal(12, BlockGridSize.ForLevel(wide, w, h).Columns);
+    }
+
+    [Fact]
     public void Pieces_are_laid_out_in_the_levels_order_and_one_it_does_not_name_goes_with_the_first()
     {
         // Pieces 0 and 1 each fill a row; piece 2 is not named, so it is laid out first, with piece 1.

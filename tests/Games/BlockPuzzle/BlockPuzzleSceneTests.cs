@@ -120,7 +120,11 @@ public class BlockPuzzleSceneTests
         using (var app = Fixture(Bar, folder))
             SqlManager._obj.SaveState("{\"vData\":[{\"idx\":1,\"vFindH\":[0,0,0],\"vFindV\":[0,0,1]}]}");
         using (var app = Home(folder).Level(Game, 1))
-            Assert.Equal([(14, 0), (14, 1), (14, 2), (14, 3), (14, 4), (14, 5)], Cells(0));
+        {
+            // The fresh layout: the first piece along the bottom row from the left.
+            int bottom = Scene.m_nBlockVCt - 1;
+            Assert.Equal([(bottom, 0), (bottom, 1), (bottom, 2), (bottom, 3), (bottom, 4), (bottom, 5)], Cells(0));
+        }
         Directory.Delete(folder, true);
     }
 

@@ -83,6 +83,8 @@ public class HexaArcadeSceneTests
             Assert.Equal("0", LoseSingleDlg.g_sHighScore);
             Assert.True(LoseSingleDlg.g_bNewRecord);
             Assert.Equal(final, SqlManager._obj.LoadData(SaveKey.sKeyHexaHighScoreSingle, 0));
+            Assert.Equal(final.ToString(), app.ResultBest());
+            Assert.Equal(final.ToString(), app.Text("Best"));
         }
         using var next = HexaArcadeBot.Open(Home(folder));
         Assert.Equal("0", next.Text("Score"));

@@ -37,6 +37,9 @@ public class HexaPuzzleLevelFileTests
         }
         Assert.Equal(3, Levels[0].vMap.Count);
         Assert.Equal(10, Levels[^1].vMap.Count);
+        // The first levels are small, so they are shown enlarged to fill the screen.
+        var sizes = new HexaPuzzleBoard(Levels[0]).Sizes();
+        Assert.True(sizes.Cell.X >= HexaPuzzleBoard.CellWidth * 1.4f && sizes.Spare > HexaPuzzleBoard.SpareScale);
     }
 
     [Fact]

@@ -67,7 +67,7 @@ public sealed class BlockPuzzleGenerator : ILevelGenerator
                 0,
                 Batch,
                 new ParallelOptions { MaxDegreeOfParallelism = 2 },
-                i => found[i] = Candidate(new Random(CandidateSeed(seed, level, batch * Batch + i)), level)
+                i => found[i] = Candidate(new Random(CandidateSeed.Of(seed, level, batch * Batch + i)), level)
             );
             foreach (var c in found)
             {
@@ -137,18 +137,7 @@ public sealed class BlockPuzzleGenerator : ILevelGenerator
                 attempt < 12
                     ? [.. ids.OrderBy(_ => rng.Next())]
                     : [.. ids.OrderByDescending(id => size[id] + rng.NextDouble())];
-            BlockPuzzleBoard board;
-            try
-            {
-                board = new BlockPuzzleBoard(data, grid.Rows, grid.Columns);
-            }
-            catch (FormatException)
-            {
-                return false;
-            }
-            int below = board.Origin.Row + board.FrameRows;
-            var layout = board.FirstLayout();
-            if (layout.All(p => p != null && p.All(c => c.Row >= below)))
+            if (BlockPuzzleBoard.LaysOutBelow(data, grid.Rows, grid.Columns))
                 return true;
         }
         return false;
@@ -159,13 +148,4 @@ public sealed class BlockPuzzleGenerator : ILevelGenerator
         GridSymmetry.CanonicalKey(
             data.vData.Select(r => (IReadOnlyList<int>)r.Select(v => v >= 0 ? 0 : v).ToList()).ToList()
         );
-
-    private static int CandidateSeed(int seed, int level, int index)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)level << 40 ^ (ulong)(uint)index;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
-    }
 }

@@ -80,7 +80,7 @@ public sealed class HexaPuzzleGenerator : ILevelGenerator
                 new ParallelOptions { MaxDegreeOfParallelism = 2 },
                 i =>
                 {
-                    var rng = new Random(CandidateSeed(seed, level, batch * Batch + i));
+                    var rng = new Random(CandidateSeed.Of(seed, level, batch * Batch + i));
                     drawn[i] = HexaPuzzleCandidate.Make(rng, pieces, FixedFor(rng, level), kinds);
                 }
             );
@@ -99,15 +99,5 @@ public sealed class HexaPuzzleGenerator : ILevelGenerator
             // Plain outlines teach; later they give way to the shaped ones.
             + (level > 3 && c.Kind == "rectangle" ? 0.5 : 0)
         )!;
-    }
-
-    // HashCode is seeded afresh in every process, so the candidates' seeds are mixed by hand to stay reproducible.
-    private static int CandidateSeed(int seed, int level, int index)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)level << 40 ^ (ulong)(uint)index;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
     }
 }

@@ -89,7 +89,7 @@ public sealed class MergeBlockGenerator : ILevelGenerator
                 Batch,
                 i =>
                 {
-                    var rng = new Random(CandidateSeed(seed, level, batch * Batch + i));
+                    var rng = new Random(CandidateSeed.Of(seed, level, batch * Batch + i));
                     found[i] = MergeBlockCandidate.Make(rng, SpecFor(rng, level, entering), MaxSearchStates);
                 }
             );
@@ -150,15 +150,5 @@ public sealed class MergeBlockGenerator : ILevelGenerator
         if (rows * cols > MergeBlockPuzzle.MaxCells)
             cols = MergeBlockPuzzle.MaxCells / rows;
         return new MergeBlockPlan(rows, cols, blocks, mechanics);
-    }
-
-    // HashCode is seeded afresh in every process, so the candidates' seeds are mixed by hand to stay reproducible.
-    private static int CandidateSeed(int seed, int level, int index)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)level << 40 ^ (ulong)(uint)index;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
     }
 }

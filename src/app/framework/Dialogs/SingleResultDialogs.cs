@@ -16,10 +16,12 @@ public abstract class SingleResultDlg : PopDlgBase
 
     protected abstract bool NewRecord { get; }
 
+    /// <summary>Shows the score and the best; after a new record the best row names the new best, not the one it
+    /// beat.</summary>
     protected void ShowScores(string cur, string high)
     {
         Node.Get("Image/CurScore").Require<Label>().Text = cur;
-        Node.Get("Image/HighScore/Text").Require<Label>().Text = high;
+        Node.Get("Image/HighScore/Text").Require<Label>().Text = NewRecord ? cur : high;
         Node.Get("Image/Record").SetActive(NewRecord);
     }
 

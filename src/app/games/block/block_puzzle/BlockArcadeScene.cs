@@ -29,14 +29,6 @@ namespace Tavolin
     public sealed class BlockArcadeScene : BlockBaseScene
     {
         public Node? m_nodeButtom;
-        public Node? m_gmBorderHB;
-        public Node? m_gmBorderHT;
-        public Node? m_gmBorderVL;
-        public Node? m_gmBorderVR;
-        public Node? m_gmBorderLBInside;
-        public Node? m_gmBorderLTInside;
-        public Node? m_gmBorderRBInside;
-        public Node? m_gmBorderRTInside;
         public int m_nBlockMapHCt = BlockArcadeBoard.Size;
         public int m_nBlockMapVCt = BlockArcadeBoard.Size;
         public List<List<List<List<int>>>> m_vBlockRandom = new();
@@ -50,16 +42,14 @@ namespace Tavolin
         private const float SweepStep = 0.05f;
 
         /// <summary>How far above the pointer a picked piece's lowest cells are held.</summary>
-        public const float LiftAbovePointer = 120;
+        public const float LiftAbovePointer = PieceDrag.LiftAbove;
         private const byte ShadowAlpha = 153; // 0.6
 
         public override void Start()
         {
             base.Start();
             m_txCurScore!.Text = "0";
-            m_txHighScore!.Text = SqlManager
-                ._obj.LoadData(SaveKey.sKeyBlockHighScoreSingle, 0)
-                .ToString(CultureInfo.InvariantCulture);
+            ArcadeBest.Show(m_txHighScore!, SaveKey.sKeyBlockHighScoreSingle);
             m_nBlockHCt = m_nBlockMapHCt;
             m_nBlockVCt = m_nBlockMapVCt;
             InitGame();
@@ -183,21 +173,13 @@ namespace Tavolin
                 cell.blockTip.Node.SetActive(false);
                 cells.Add(cell);
             }
-            var shift = key.v2Center - BoxCentre(cells.Select(c => c.block.Node.Position));
+            var shift = key.v2Center - PieceDrag.BoxCentre(cells.Select(c => c.block.Node.Position));
             foreach (var c in cells)
             {
                 c.block.Node.Position += shift;
                 c.blockTip.Node.Position += shift;
             }
             slot.value = cells;
-        }
-
-        private static Vector2 BoxCentre(IEnumerable<Vector2> points)
-        {
-            var list = points.ToList();
-            var min = list.Aggregate(Vector2.Min);
-            var max = list.Aggregate(Vector2.Max);
-            return (min + max) / 2;
         }
 
         /// <summary>
@@ -270,12 +252,7 @@ namespace Tavolin
         /// <summary>Centres a picked piece over the pointer, its lowest cells well above it.</summary>
         public override void ClickMoveCenter(int idx, Vector2 v2Mouse)
         {
-            var cells = m_vBlockMove[idx].value;
-            var positions = cells.Select(c => c.block.Node.Position).ToList();
-            float h = positions.Max(p => p.Y) - positions.Min(p => p.Y);
-            var shift = new Vector2(v2Mouse.X, v2Mouse.Y + h / 2 + LiftAbovePointer) - BoxCentre(positions);
-            foreach (var c in cells)
-                c.block.Node.Position += shift;
+            PieceDrag.LiftOver([.. m_vBlockMove[idx].value.Select(c => c.block.Node)], v2Mouse);
         }
 
         public override void UpdataCurScore(int nAdd) => MoveCounter.Add(m_txCurScore!, nAdd);

@@ -183,7 +183,7 @@ public static class BlockArt
                     new Image
                     {
                         Color = Outline,
-                        CornerRadius = 0.5f,
+                        CornerRadius = 0,
                         RaycastTarget = false,
                     }
                 );

@@ -98,6 +98,17 @@ namespace Tavolin
         public float m_fActiveBorder = 1.1f;
         public Dictionary<Image, SKColor> m_mapColor = new();
 
+        /// <summary>The outline's edge pieces (bottom, top, left, right) and outer corners (named by the corner of
+        /// the cell they sit on), around the frame in levels mode and the board in the arcade.</summary>
+        public Node? m_gmBorderHB;
+        public Node? m_gmBorderHT;
+        public Node? m_gmBorderVL;
+        public Node? m_gmBorderVR;
+        public Node? m_gmBorderLBInside;
+        public Node? m_gmBorderLTInside;
+        public Node? m_gmBorderRBInside;
+        public Node? m_gmBorderRTInside;
+
         /// <summary>The drawing orders of a piece cell at rest; a held one is raised by <see cref="HeldRaise"/>.</summary>
         public const int CellOrder = 10;
         private const int HeldRaise = 10;
@@ -159,12 +170,13 @@ namespace Tavolin
         /// <summary>The grid's geometry as <see cref="InitBlock"/> sizes it.</summary>
         public BlockGridSize Grid { get; private set; }
 
-        /// <summary>Sizes the grid to the board area and makes its cells, top row first.</summary>
+        /// <summary>Sizes the grid to the board area and makes its cells, top row first. In levels mode the cells
+        /// are sized for <see cref="m_nBlockHCt"/> columns, which the level's scene has chosen for its frame.</summary>
         public void InitBlock()
         {
             var area = BoardLayer.Size;
             Grid = Levels
-                ? BlockGridSize.Levels(area.X, area.Y)
+                ? BlockGridSize.Levels(area.X, area.Y, m_nBlockHCt)
                 : BlockGridSize.Single(area.X, area.Y, m_nBlockHCt, m_nBlockVCt);
             m_nBlockHCt = Grid.Columns;
             m_nBlockVCt = Grid.Rows;
@@ -353,21 +365,22 @@ namespace Tavolin
                     PickLevels(p, 2);
                 return;
             }
-            for (int i = 0; i < m_vBlockMove.Count; i++)
-            {
-                var slot = m_vBlockMove[i];
-                if (slot.key.bDisable || slot.value.Count == 0 || Vector2.Distance(p, slot.key.v2Center) >= 100)
-                    continue;
-                Click();
-                m_tagMoveData.v2Last = p;
-                m_tagMoveData.idx = i;
-                MoveBlockScale(i, false);
-                ClickMoveCenter(i, p);
-                foreach (var c in slot.value)
-                    Raise(c, true);
-                CheckMatchGrid();
+            int i = PieceDrag.PickSlot(
+                m_vBlockMove.Count,
+                s => !m_vBlockMove[s].key.bDisable && m_vBlockMove[s].value.Count > 0,
+                s => m_vBlockMove[s].key.v2Center,
+                p
+            );
+            if (i < 0)
                 return;
-            }
+            Click();
+            m_tagMoveData.v2Last = p;
+            m_tagMoveData.idx = i;
+            MoveBlockScale(i, false);
+            ClickMoveCenter(i, p);
+            foreach (var c in m_vBlockMove[i].value)
+                Raise(c, true);
+            CheckMatchGrid();
         }
 
         /// <summary>Picks the first piece with a cell whose rectangle, grown by <paramref name="f"/>, holds the point.</summary>
@@ -427,10 +440,8 @@ namespace Tavolin
 
         private void DragTo(Vector2 p)
         {
-            var delta = p - m_tagMoveData.v2Last;
+            PieceDrag.MoveBy(m_vBlockMove[m_tagMoveData.idx].value.Select(c => c.block.Node), p - m_tagMoveData.v2Last);
             m_tagMoveData.v2Last = p;
-            foreach (var c in m_vBlockMove[m_tagMoveData.idx].value)
-                c.block.Node.Position += delta;
         }
 
         public override void MouseUpEvent()
@@ -540,16 +551,8 @@ namespace Tavolin
         // ---- the single-mode result ----
 
         /// <summary>Fills the lose dialog: the score, the best before this run, and whether this run beat it (then
-        /// stored as the new best).</summary>
-        public override void LoseSigleBefore()
-        {
-            int cur = MoveCounter.Read(m_txCurScore!);
-            int best = SqlManager._obj.LoadData(SaveKey.sKeyBlockHighScoreSingle, 0);
-            LoseSingleDlg.g_sCurScore = cur.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            LoseSingleDlg.g_sHighScore = best.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            LoseSingleDlg.g_bNewRecord = best < cur;
-            if (best < cur)
-                SqlManager._obj.SaveData(SaveKey.sKeyBlockHighScoreSingle, cur);
-        }
+        /// stored as the new best and shown as the best at once).</summary>
+        public override void LoseSigleBefore() =>
+            ArcadeBest.FillLoss(MoveCounter.Read(m_txCurScore!), SaveKey.sKeyBlockHighScoreSingle, m_txHighScore);
     }
 }

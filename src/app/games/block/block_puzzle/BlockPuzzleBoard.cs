@@ -15,17 +15,41 @@ namespace Tavolin
         public Vector2 Centre(int row, int column) =>
             new(First.X + column * (Cell + Gap), First.Y - row * (Cell + Gap));
 
-        /// <summary>The levels grid: cells sized so that twelve span the design width less its margins; as many
-        /// columns as the area's width takes and as many rows as its height, the bottom row just above its lower
-        /// edge.</summary>
-        public static BlockGridSize Levels(float width, float height)
+        /// <summary>The fewest columns a level's grid is given: cells about a finger and a half wide.</summary>
+        public const int LevelColumnsLeast = 7;
+
+        /// <summary>The levels grid: cells sized so that <paramref name="seed"/> of them span the design width less
+        /// its margins; as many columns as the area's width takes and as many rows as its height, the bottom row
+        /// just above its lower edge.</summary>
+        public static BlockGridSize Levels(float width, float height, int seed = LevelColumnsSeed)
         {
-            float s = (DesignWidth - LevelMargin - Gap * (LevelColumnsSeed - 1)) / LevelColumnsSeed;
+            float s = (DesignWidth - LevelMargin - Gap * (seed - 1)) / seed;
             int h = (int)((width - s - LevelMargin) / (s + Gap) + 1.01f);
             int v = (int)(height / (s + Gap));
             float x0 = -width / 2 + (width - LevelMargin - Gap * (h - 1) - s * h) / 2 + LevelMargin / 2 + s / 2;
             float y0 = -height / 2 + (s + Gap) * v - s / 2;
             return new BlockGridSize(h, v, s, new Vector2(x0, y0));
+        }
+
+        /// <summary>
+        /// The grid a level is played on: the largest cells (fewest columns, down to
+        /// <see cref="LevelColumnsLeast"/>) on which the frame fits and the first layout keeps every piece below the
+        /// frame, with a free row between them where any size allows it, so that a small level fills the screen as a
+        /// large one does. Twelve columns when nothing larger works; the level tools hold every level to that grid.
+        /// </summary>
+        public static BlockGridSize ForLevel(BlockData data, float width, float height)
+        {
+            int frameColumns = data.vData.Count > 0 ? data.vData[0].Count : LevelColumnsSeed;
+            foreach (int apart in new[] { 1, 0 })
+            {
+                for (int seed = Math.Max(LevelColumnsLeast, frameColumns); seed < LevelColumnsSeed; seed++)
+                {
+                    var grid = Levels(width, height, seed);
+                    if (BlockPuzzleBoard.LaysOutBelow(data, grid.Rows, grid.Columns, apart))
+                        return grid;
+                }
+            }
+            return Levels(width, height);
         }
 
         /// <summary>The arcade grid of <paramref name="columns"/> × <paramref name="rows"/>: cells sized so that the
@@ -180,6 +204,23 @@ namespace Tavolin
                 placed.Add(cells);
             }
             return placed;
+        }
+
+        /// <summary>Whether a level reads onto a grid of this size with every piece of its first layout in the rows
+        /// below the frame, <paramref name="apart"/> rows clear of it.</summary>
+        public static bool LaysOutBelow(BlockData data, int gridRows, int gridColumns, int apart = 0)
+        {
+            BlockPuzzleBoard board;
+            try
+            {
+                board = new BlockPuzzleBoard(data, gridRows, gridColumns);
+            }
+            catch (FormatException)
+            {
+                return false;
+            }
+            int below = board.Origin.Row + board.FrameRows + apart;
+            return board.FirstLayout().All(p => p != null && p.All(c => c.Row >= below));
         }
 
         /// <summary>The first layout of this level, in layout order.</summary>

@@ -28,17 +28,7 @@ public static class BlockPuzzleLayout
         board.Size = new Vector2(BoardWidth, BoardHeight);
         Layers(scene, board);
         scene.m_gmBlockFix = BlockArt.Obstacle(board, TemplateSize);
-        var pieces = OutlineTemplates(board);
-        (
-            scene.m_gmBorderHB,
-            scene.m_gmBorderHT,
-            scene.m_gmBorderVL,
-            scene.m_gmBorderVR,
-            scene.m_gmBorderLBInside,
-            scene.m_gmBorderLTInside,
-            scene.m_gmBorderRBInside,
-            scene.m_gmBorderRTInside
-        ) = Edges(pieces);
+        var pieces = OutlineTemplates(scene, board);
         scene.m_gmBorderLBOutside = pieces["BorderLBOutside"];
         scene.m_gmBorderLTOutside = pieces["BorderLTOutside"];
         scene.m_gmBorderRBOutside = pieces["BorderRBOutside"];
@@ -48,7 +38,11 @@ public static class BlockPuzzleLayout
 
     public static Node BuildArcade()
     {
-        var root = GameFrame.Create<BlockArcadeScene>("BlockArcade", new FrameOptions { Hint = false }, out var scene);
+        var root = GameFrame.Create<BlockArcadeScene>(
+            "BlockArcade",
+            new FrameOptions { Counters = [("Score", "Score"), ("Best", "Best")], Hint = false },
+            out var scene
+        );
         var safe = root.Get("Canvas/Safe");
         var board = safe.Get("Board");
         board.Size = new Vector2(BoardWidth, ArcadeBoardHeight);
@@ -58,16 +52,7 @@ public static class BlockPuzzleLayout
         var centre = (grid.Centre(0, 0) + grid.Centre(BlockArcadeBoard.Size - 1, BlockArcadeBoard.Size - 1)) / 2;
         board.Add(Ui.Panel("Backing", side, side, BlockArt.Backing, raycast: false).At(centre.X, centre.Y));
         Layers(scene, board);
-        (
-            scene.m_gmBorderHB,
-            scene.m_gmBorderHT,
-            scene.m_gmBorderVL,
-            scene.m_gmBorderVR,
-            scene.m_gmBorderLBInside,
-            scene.m_gmBorderLTInside,
-            scene.m_gmBorderRBInside,
-            scene.m_gmBorderRTInside
-        ) = Edges(OutlineTemplates(board));
+        OutlineTemplates(scene, board);
         scene.m_nodeButtom = safe.Add(Ui.Node("Tray", 0, TrayY, BoardWidth, 200));
         var tray = scene.m_nodeButtom;
         tray.SetAsFirstSibling();
@@ -76,16 +61,8 @@ public static class BlockPuzzleLayout
 
         var top = safe.Get("TopBar");
         top.Get("LevelBox").SetActive(false);
-        var score = top.Add(Ui.Node("ScoreBox", 10, 0, 260, 100));
-        score.Add(Ui.Text("Caption", "SCORE", Theme.TextSmall, Theme.Quiet, 240, 30).At(0, 24));
-        scene.m_txCurScore = score
-            .Add(Ui.Text("Score", "0", 52, Theme.Text, 260, 62, FontWeight.ExtraBold).At(0, -14))
-            .Require<Label>();
-        var best = top.Add(Ui.Node("BestBox", 250, 0, 180, 100));
-        best.Add(Ui.Icon("Trophy", Icons.Trophy, 26, Theme.Gold).At(-44, 24));
-        best.Add(Ui.Text("Caption", "BEST", Theme.TextSmall, Theme.Quiet, 80, 30).At(8, 24));
-        scene.m_txHighScore = best.Add(Ui.Text("Best", "0", 40, Theme.Gold, 180, 56, FontWeight.ExtraBold).At(0, -14))
-            .Require<Label>();
+        scene.m_txCurScore = top.Get("ScoreBox/Score").Require<Label>();
+        scene.m_txHighScore = top.Get("BestBox/Best").Require<Label>();
         return root;
     }
 
@@ -100,24 +77,21 @@ public static class BlockPuzzleLayout
         scene.m_gmButtomBlock = BlockArt.PieceCell(pieces, TemplateSize);
     }
 
-    /// <summary>The outline's templates, in a layer over the board's cells.</summary>
-    private static Dictionary<string, Node> OutlineTemplates(Node board)
+    /// <summary>The outline's templates, in a layer over the board's cells; the edges and outer corners, which
+    /// both scenes draw, go to the scene at once.</summary>
+    private static Dictionary<string, Node> OutlineTemplates(BlockBaseScene scene, Node board)
     {
         var outline = board.Add(Ui.Fill("Outline"));
         outline.SortingOrder = 1;
-        return BlockArt.OutlineNames.ToDictionary(n => n, n => BlockArt.OutlinePiece(outline, n));
+        var p = BlockArt.OutlineNames.ToDictionary(n => n, n => BlockArt.OutlinePiece(outline, n));
+        scene.m_gmBorderHB = p["BorderHB"];
+        scene.m_gmBorderHT = p["BorderHT"];
+        scene.m_gmBorderVL = p["BorderVL"];
+        scene.m_gmBorderVR = p["BorderVR"];
+        scene.m_gmBorderLBInside = p["BorderLBInside"];
+        scene.m_gmBorderLTInside = p["BorderLTInside"];
+        scene.m_gmBorderRBInside = p["BorderRBInside"];
+        scene.m_gmBorderRTInside = p["BorderRTInside"];
+        return p;
     }
-
-    /// <summary>The four edges and the four outer corners, as both scenes name them.</summary>
-    private static (Node, Node, Node, Node, Node, Node, Node, Node) Edges(Dictionary<string, Node> p) =>
-        (
-            p["BorderHB"],
-            p["BorderHT"],
-            p["BorderVL"],
-            p["BorderVR"],
-            p["BorderLBInside"],
-            p["BorderLTInside"],
-            p["BorderRBInside"],
-            p["BorderRTInside"]
-        );
 }

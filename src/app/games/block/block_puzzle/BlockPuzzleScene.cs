@@ -13,14 +13,6 @@ namespace Tavolin
     public sealed class BlockPuzzleScene : BlockBaseScene
     {
         public Node? m_gmBlockFix;
-        public Node? m_gmBorderHB;
-        public Node? m_gmBorderHT;
-        public Node? m_gmBorderVL;
-        public Node? m_gmBorderVR;
-        public Node? m_gmBorderLBInside;
-        public Node? m_gmBorderLTInside;
-        public Node? m_gmBorderRBInside;
-        public Node? m_gmBorderRTInside;
         public Node? m_gmBorderLBOutside;
         public Node? m_gmBorderLTOutside;
         public Node? m_gmBorderRBOutside;
@@ -38,14 +30,12 @@ namespace Tavolin
         {
             base.Start();
             var area = BoardLayer.Size;
-            var grid = BlockGridSize.Levels(area.X, area.Y);
             try
             {
-                Board = new BlockPuzzleBoard(
-                    m_data ?? throw new FormatException("there is no level row"),
-                    grid.Rows,
-                    grid.Columns
-                );
+                var data = m_data ?? throw new FormatException("there is no level row");
+                var grid = BlockGridSize.ForLevel(data, area.X, area.Y);
+                m_nBlockHCt = grid.Columns;
+                Board = new BlockPuzzleBoard(data, grid.Rows, grid.Columns);
                 if (Board.FirstLayout().Any(p => p == null))
                     throw new FormatException("a piece finds no place to be laid out");
             }

@@ -45,8 +45,8 @@ public static class HexaArcadeLayout
             board,
             "MapBlockBg",
             HexaArt.PlateCell(true),
-            w * 1.1f,
-            h * 1.1f
+            PlateWidth,
+            PlateHeight
         );
         scene.m_imgMapBlockBg3 = HexaPuzzleLayout.Template(board, "MapBlockBg3", HexaArt.Empty(true), w, h);
         scene.m_imgMapBlock = HexaPuzzleLayout.Template(board, "MapBlock", HexaArt.Tile(true, Theme.Text), w, h);

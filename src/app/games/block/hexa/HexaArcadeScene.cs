@@ -20,16 +20,9 @@ namespace Tavolin.nsHexaArcade
 
     /// <summary>One cell of a tray piece: its place in the shape's grid, the board cell it would land on (−1 for
     /// none), whether its shape row is a left row, its image and landing shadow, and its place in the tray layer.</summary>
-    public sealed class MoveData
+    public sealed class MoveData : HexaHeldCell
     {
-        public int n = -1;
-        public int k = -1;
-        public int nFindN = -1;
-        public int nFindK = -1;
         public bool bLeft;
-        public Node? obj;
-        public Node? objHintMove;
-        public Vector2 v2Pos;
     }
 
     /// <summary>One tray slot: its piece's cells, its centre, whether the piece fits nowhere, its kind, shape and
@@ -92,8 +85,6 @@ namespace Tavolin
         private readonly Dictionary<Node, SKColor> _shown = [];
         private int _moving;
 
-        private const float PickRadius = 100;
-        private const float LiftAbove = 120;
         private const int HeldOrder = 5;
         private const float ShadowAlpha = 0.6f;
         private const float DropWait = 0.01f;
@@ -115,9 +106,7 @@ namespace Tavolin
             ToolBox._obj.SetGUISize(m_imgMoveBlock.Node, m_v2MapBlockSize * m_fScale);
             m_v2MoveBlockSize = m_imgMoveBlock.Node.Size;
             m_txCurScore!.Text = "0";
-            m_txHighScore!.Text = SqlManager
-                ._obj.LoadData(SaveKey.sKeyHexaHighScoreSingle, 0)
-                .ToString(CultureInfo.InvariantCulture);
+            ArcadeBest.Show(m_txHighScore!, SaveKey.sKeyHexaHighScoreSingle);
             InitData();
             InitPosAndMap();
             Start2();
@@ -165,7 +154,7 @@ namespace Tavolin
                     map.objBg3.SetAsLastSibling();
                 }
             }
-            var centre = HexaPuzzleBoard.BoxCentre(normal);
+            var centre = PieceDrag.BoxCentre(normal);
             foreach (var map in m_vMapData.SelectMany(r => r))
             {
                 // On whole units, where the cells' cached art is copied rather than resampled.
@@ -222,7 +211,7 @@ namespace Tavolin
             }
             var shape = m_vMoveKid[slot.idxRand].vData[slot.idxRand2];
             var offsets = _shapeOffsets[slot.idxRand][slot.idxRand2];
-            var centre = HexaPuzzleBoard.BoxCentre(offsets);
+            var centre = PieceDrag.BoxCentre(offsets);
             var tile = HexaArt.Tile(true, slot.crBlock);
             for (int j = 0; j < shape.Length; j++)
             {
@@ -304,11 +293,7 @@ namespace Tavolin
 
         // ---- coordinates ----
 
-        private static Vector2 Carry(Node from, Node to, Vector2 p)
-        {
-            to.ScreenToLocal(Vector2.Transform(p, from.WorldMatrix), out var local);
-            return local;
-        }
+        private static Vector2 Carry(Node from, Node to, Vector2 p) => PieceDrag.Carry(from, to, p);
 
         private bool Pointer(out Vector2 p) => Swipe.PointerIn(m_imgMoveBlock!.Node, out p);
 
@@ -321,38 +306,21 @@ namespace Tavolin
         {
             if (!Pointer(out var p))
                 return;
-            int picked = -1;
-            for (int i = 0; i < m_vMoveData.Count; i++)
-            {
-                var slot = m_vMoveData[i];
-                if (!slot.bDisable && slot.vData.Count > 0 && Vector2.Distance(slot.v2Center, p) < PickRadius)
-                {
-                    picked = i;
-                    break;
-                }
-            }
+            int picked = PieceDrag.PickSlot(
+                m_vMoveData.Count,
+                i => !m_vMoveData[i].bDisable && m_vMoveData[i].vData.Count > 0,
+                i => m_vMoveData[i].v2Center,
+                p
+            );
             if (picked < 0)
                 return;
             m_mouseData.v2LastPos = p;
             m_mouseData.idx = picked;
             Click();
-            var cells = m_vMoveData[picked].vData;
-            foreach (var cell in cells)
-            {
-                var obj = cell.obj!;
-                obj.SetAsLastSibling();
-                obj.Position /= m_fScale;
-                ToolBox._obj.SetGUISize(obj, m_v2MapBlockSize);
-                obj.SortingOrder = TemplateOrder + HeldOrder;
-                var active = obj.Get("Active");
-                ToolBox._obj.SetGUISize(active, m_v2MapBlockSize * m_fActiveBorder);
-                active.SetActive(true);
-            }
-            var box = cells.Select(c => c.obj!.Position).ToList();
-            float height = MathF.Abs(box.Max(v => v.Y) - box.Min(v => v.Y));
-            var shift = new Vector2(p.X, p.Y + height * 0.5f + LiftAbove) - HexaPuzzleBoard.BoxCentre(box);
-            foreach (var cell in cells)
-                cell.obj!.Position += shift;
+            var cells = m_vMoveData[picked].vData.Select(c => c.obj!).ToList();
+            foreach (var obj in cells)
+                PieceDrag.Hold(obj, TemplateOrder + HeldOrder, true, m_fScale, m_v2MapBlockSize, m_fActiveBorder);
+            PieceDrag.LiftOver(cells, p);
             CheckMoveBlock();
         }
 
@@ -366,9 +334,7 @@ namespace Tavolin
 
         private void MoveHeld(Vector2 p)
         {
-            var delta = p - m_mouseData.v2LastPos;
-            foreach (var cell in m_vMoveData[m_mouseData.idx].vData)
-                cell.obj!.Position += delta;
+            PieceDrag.MoveBy(m_vMoveData[m_mouseData.idx].vData.Select(c => c.obj!), p - m_mouseData.v2LastPos);
             m_mouseData.v2LastPos = p;
         }
 
@@ -392,12 +358,10 @@ namespace Tavolin
                     cell.objHintMove!.Destroy();
                     cell.objHintMove = null;
                     var obj = cell.obj!;
-                    obj.Position = BoardCellInTray(cell.nFindN, cell.nFindK);
-                    obj.SortingOrder = TemplateOrder;
+                    PieceDrag.Rest(obj, BoardCellInTray(cell.nFindN, cell.nFindK), TemplateOrder);
                     m_vMapData[cell.nFindN][cell.nFindK].obj = obj;
                     Board.Set(cell.nFindN, cell.nFindK, true);
                     m_mapColor.TryAdd(obj, slot.crBlock);
-                    obj.Get("Active").SetActive(false);
                 }
                 GameState.m_bMoving = true;
                 ToolBox._obj.WaitCallback(DropWait, () => DropStep(held));
@@ -407,13 +371,7 @@ namespace Tavolin
                 Click();
                 ClearMoveFind();
                 foreach (var cell in slot.vData)
-                {
-                    var obj = cell.obj!;
-                    ToolBox._obj.SetGUISize(obj, m_v2MoveBlockSize);
-                    obj.Position = cell.v2Pos;
-                    obj.SortingOrder = TemplateOrder;
-                    obj.Get("Active").SetActive(false);
-                }
+                    PieceDrag.Rest(cell.obj!, cell.v2Pos, TemplateOrder, m_v2MoveBlockSize);
             }
             if (!GameState.m_bMoving)
             {
@@ -437,16 +395,9 @@ namespace Tavolin
             m_mouseData.idx = -1;
         }
 
-        public void AddCurScore(int nAdd)
-        {
-            int score = int.TryParse(m_txCurScore!.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)
-                ? s
-                : 0;
-            m_txCurScore.Text = (score + nAdd).ToString(CultureInfo.InvariantCulture);
-        }
+        public void AddCurScore(int nAdd) => MoveCounter.Add(m_txCurScore!, nAdd);
 
-        private int CurScore =>
-            int.TryParse(m_txCurScore!.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 0;
+        private int CurScore => MoveCounter.Read(m_txCurScore!);
 
         // ---- the drop test ----
 
@@ -457,26 +408,13 @@ namespace Tavolin
             if (m_mouseData.idx < 0)
                 return false;
             var slot = m_vMoveData[m_mouseData.idx];
-            var anchor = Carry(TrayLayer, BoardLayer, slot.vData[0].obj!.Position);
-            float reachX = m_v2MapBlockSize.X * 0.5f + m_v2Dif.X,
-                reachY = m_v2MapBlockSize.Y * 0.5f + m_v2Dif.Y;
-            int row = -1,
-                col = -1;
-            for (int r = 0; r < HexaArcadeBoard.Size && row < 0; r++)
-            {
-                for (int c = 0; c < HexaArcadeBoard.Size; c++)
-                {
-                    var map = m_vMapData[r][c];
-                    if (map.type != eMapBlockType.MAP_NORMAL || map.obj != null)
-                        continue;
-                    var d = map.objBg3!.Position - anchor;
-                    if (MathF.Abs(d.X) <= reachX && MathF.Abs(d.Y) <= reachY)
-                    {
-                        (row, col) = (r, c);
-                        break;
-                    }
-                }
-            }
+            var (row, col) = HexaHeld.FirstWithin(
+                HexaArcadeBoard.Size,
+                HexaArcadeBoard.Size,
+                (r, c) => m_vMapData[r][c] is { type: eMapBlockType.MAP_NORMAL, obj: null } map ? map.objBg3 : null,
+                Carry(TrayLayer, BoardLayer, slot.vData[0].obj!.Position),
+                m_v2MapBlockSize * 0.5f + m_v2Dif
+            );
             var shape = m_vMoveKid[slot.idxRand].vData[slot.idxRand2];
             var found = row < 0 ? null : Board.Place(shape, row, col);
             if (found == null)
@@ -484,37 +422,16 @@ namespace Tavolin
                 ClearMoveFind();
                 return false;
             }
-            for (int j = 0; j < slot.vData.Count; j++)
-                (slot.vData[j].nFindN, slot.vData[j].nFindK) = found[j];
+            HexaHeld.Record(slot.vData, found);
             return ShowMoveFind();
         }
 
-        public bool ShowMoveFind()
-        {
-            bool all = true;
-            foreach (var cell in m_vMoveData[m_mouseData.idx].vData)
-            {
-                if (cell.nFindN < 0 || cell.nFindK < 0)
-                {
-                    all = false;
-                    continue;
-                }
-                cell.objHintMove!.Position = BoardCellInTray(cell.nFindN, cell.nFindK);
-                cell.objHintMove.SetActive(true);
-            }
-            return all;
-        }
+        public bool ShowMoveFind() => HexaHeld.ShowFound(m_vMoveData[m_mouseData.idx].vData, BoardCellInTray);
 
         public void ClearMoveFind()
         {
-            if (m_mouseData.idx < 0)
-                return;
-            foreach (var cell in m_vMoveData[m_mouseData.idx].vData)
-            {
-                cell.objHintMove?.SetActive(false);
-                cell.nFindN = -1;
-                cell.nFindK = -1;
-            }
+            if (m_mouseData.idx >= 0)
+                HexaHeld.ClearFound(m_vMoveData[m_mouseData.idx].vData);
         }
 
         // ---- lines ----
@@ -667,16 +584,8 @@ namespace Tavolin
 
         public void ShowGameOver() => OfferRelive();
 
-        public override void LoseSigleBefore()
-        {
-            int score = CurScore;
-            int best = SqlManager._obj.LoadData(SaveKey.sKeyHexaHighScoreSingle, 0);
-            LoseSingleDlg.g_sCurScore = score.ToString(CultureInfo.InvariantCulture);
-            LoseSingleDlg.g_sHighScore = best.ToString(CultureInfo.InvariantCulture);
-            LoseSingleDlg.g_bNewRecord = best < score;
-            if (best < score)
-                SqlManager._obj.SaveData(SaveKey.sKeyHexaHighScoreSingle, score);
-        }
+        public override void LoseSigleBefore() =>
+            ArcadeBest.FillLoss(CurScore, SaveKey.sKeyHexaHighScoreSingle, m_txHighScore);
 
         // ---- relive ----
 

@@ -14,9 +14,10 @@ public static class HexaArt
     private const float Long = 100; // nominal canvas: the hexagon's corner-to-corner length
     private static readonly float Short = Long * MathF.Sqrt(3) / 2;
 
-    private static readonly SKColor Plate = new(40, 43, 50);
-    private static readonly SKColor Hole = Theme.Cell;
-    private static readonly SKColor HoleRing = new(60, 62, 67);
+    // The frame reads as the square games' does: a backing a step above the ground with the holes sunk into it.
+    private static readonly SKColor Plate = BlockArt.Backing;
+    private static readonly SKColor Hole = BlockArt.Slot;
+    private static readonly SKColor HoleRing = new(64, 69, 82);
     private static readonly SKColor Slate = new(72, 78, 94);
     private static readonly SKColor SlateDark = new(50, 54, 66);
     private static readonly SKColor SlateInk = new(104, 112, 132);
@@ -120,25 +121,6 @@ public static class HexaArt
             {
                 using var plate = Hexagon(pointy, 0);
                 Fill(c, plate, Plate);
-            }
-        );
-
-    /// <summary>A board cell's plate with its empty hole in one picture, the hole at
-    /// <paramref name="holeScale"/> of the plate, so that an empty cell costs one draw.</summary>
-    public static Sprite Socket(bool pointy, float holeScale) =>
-        Make(
-            $"hexa-socket-{holeScale:0.000}",
-            pointy,
-            c =>
-            {
-                using var plate = Hexagon(pointy, 0);
-                Fill(c, plate, Plate);
-                c.Save();
-                c.Translate(CanvasWidth(pointy) / 2, CanvasHeight(pointy) / 2);
-                c.Scale(holeScale);
-                c.Translate(-CanvasWidth(pointy) / 2, -CanvasHeight(pointy) / 2);
-                DrawHole(c, pointy);
-                c.Restore();
             }
         );
 

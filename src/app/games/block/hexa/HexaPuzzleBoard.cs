@@ -161,15 +161,22 @@ namespace Tavolin
 
         // ---- geometry ----
 
-        /// <summary>The column step and the half row step of the frame's hexagons.</summary>
-        public static Vector2 Steps =>
-            new(CellWidth - 0.57735026f * CellHeight / 2 + 0.8660254f * Gap.X, (CellHeight + Gap.Y) / 2);
+        /// <summary>The size of a frame cell that every level is made to fit.</summary>
+        public static readonly Vector2 BaseCell = new(CellWidth, CellHeight);
 
-        /// <summary>The centres of all frame cells that are not none, centred on the box of those centres and put
-        /// on whole units; indexed [row, column] (none cells too).</summary>
-        public Vector2[,] FrameCentres()
+        /// <summary>The column step and the half row step of the frame's hexagons.</summary>
+        public static Vector2 Steps => StepsOf(BaseCell);
+
+        /// <summary>The column step and the half row step of hexagons of the given size.</summary>
+        public static Vector2 StepsOf(Vector2 cell) =>
+            new(cell.X - 0.57735026f * cell.Y / 2 + 0.8660254f * Gap.X, (cell.Y + Gap.Y) / 2);
+
+        /// <summary>The centres of all frame cells that are not none, for cells of the given size (the base size by
+        /// default), centred on the box of those centres and put on whole units; indexed [row, column] (none cells
+        /// too).</summary>
+        public Vector2[,] FrameCentres(Vector2? cell = null)
         {
-            var step = Steps;
+            var step = StepsOf(cell ?? BaseCell);
             var pos = new Vector2[Rows, Columns];
             for (int r = 0; r < Rows; r++)
             {
@@ -194,9 +201,9 @@ namespace Tavolin
         }
 
         /// <summary>The centre of a spare-grid cell, before the spare area is centred.</summary>
-        public static Vector2 SpareCentreOf(int row, int col)
+        public static Vector2 SpareCentreOf(int row, int col, Vector2 cell, float spare)
         {
-            var step = Steps * SpareScale;
+            var step = StepsOf(cell) * spare;
             return new Vector2(col * step.X, 2 * row * step.Y + (col % 2 == 1 ? step.Y : 0));
         }
 
@@ -263,15 +270,18 @@ namespace Tavolin
             return false;
         }
 
-        /// <summary>The spare places of every piece cell, centred on the box of them all; a piece without a place
+        /// <summary>The spare places of every piece cell, for frame cells of the given size (the base size by
+        /// default) shown at <paramref name="spare"/> of it, centred on the box of them all; a piece without a place
         /// keeps (0, 0) before the centring.</summary>
-        public Vector2[][] SparePositions()
+        public Vector2[][] SparePositions(Vector2? cell = null, float spare = SpareScale) =>
+            SparePositions(SpareLayout(), cell ?? BaseCell, spare);
+
+        private Vector2[][] SparePositions((int Row, int Col)[]?[] layout, Vector2 cell, float spare)
         {
-            var layout = SpareLayout();
             var pos = new Vector2[Pieces.Count][];
             for (int p = 0; p < Pieces.Count; p++)
                 pos[p] = layout[p] is { } cells
-                    ? [.. cells.Select(c => SpareCentreOf(c.Row, c.Col))]
+                    ? [.. cells.Select(c => SpareCentreOf(c.Row, c.Col, cell, spare))]
                     : new Vector2[Pieces[p].Cells.Length];
             var centre = BoxCentre(pos.SelectMany(p => p));
             foreach (var piece in pos)
@@ -284,16 +294,68 @@ namespace Tavolin
         /// rectangles of the screen, hexagons and all.</summary>
         public bool FitsScreen()
         {
-            if (SpareLayout().Any(p => p == null))
-                return false;
-            var half = new Vector2(CellWidth, CellHeight) / 2;
-            var frame = FrameCentres();
+            var layout = SpareLayout();
+            return layout.All(p => p != null) && FrameFits(BaseCell) && SpareFits(layout, BaseCell, SpareScale);
+        }
+
+        /// <summary>The most a level's cells are enlarged: a finger and a half wide.</summary>
+        public const float MostEnlarged = 1.5f;
+
+        /// <summary>The most a spare piece is shown of its size in the frame.</summary>
+        public const float MostSpare = 0.7f;
+
+        /// <summary>
+        /// The sizes a level is shown at, so that a small level fills the screen as a large one does: the largest
+        /// frame cell, up to <see cref="MostEnlarged"/> times the base size and in even units as the base is (so
+        /// that a cell on a whole unit has its edges on whole pixels), with which the frame and the spare area each
+        /// still stay within their rectangles; then the largest share of it, from <see cref="SpareScale"/> up to
+        /// <see cref="MostSpare"/>, at which the spare area still does. The base sizes when nothing larger fits.
+        /// </summary>
+        public HexaSizes Sizes()
+        {
+            var layout = SpareLayout();
+            if (layout.Any(p => p == null))
+                return new HexaSizes(BaseCell, SpareScale);
+            var cell = BaseCell;
+            for (float w = Even(CellWidth * MostEnlarged); w > CellWidth; w -= 2)
+            {
+                var c = new Vector2(w, Even(CellHeight * w / CellWidth));
+                if (FrameFits(c) && SpareFits(layout, c, SpareScale))
+                {
+                    cell = c;
+                    break;
+                }
+            }
+            float spare = SpareScale;
+            for (float s = MostSpare; s > SpareScale; s -= 0.025f)
+            {
+                if (SpareFits(layout, cell, s))
+                {
+                    spare = s;
+                    break;
+                }
+            }
+            return new HexaSizes(cell, spare);
+        }
+
+        private static float Even(float v) => 2 * MathF.Round(v / 2);
+
+        private bool FrameFits(Vector2 cell)
+        {
+            var half = cell / 2;
+            var frame = FrameCentres(cell);
             for (int r = 0; r < Rows; r++)
             for (int c = 0; c < Columns; c++)
                 if (Kind(r, c) != eMapBlockType.MAP_NONE && !Within(frame[r, c], half, FrameHalf))
                     return false;
-            foreach (var p in SparePositions().SelectMany(p => p))
-                if (!Within(p, half * SpareScale, SpareHalf))
+            return true;
+        }
+
+        private bool SpareFits((int Row, int Col)[]?[] layout, Vector2 cell, float spare)
+        {
+            var half = cell / 2 * spare;
+            foreach (var p in SparePositions(layout, cell, spare).SelectMany(p => p))
+                if (!Within(p, half, SpareHalf))
                     return false;
             return true;
         }
@@ -301,22 +363,10 @@ namespace Tavolin
         private static bool Within(Vector2 p, Vector2 half, Vector2 box) =>
             MathF.Abs(p.X) + half.X <= box.X && MathF.Abs(p.Y) + half.Y <= box.Y;
 
-        public static Vector2 BoxCentre(IEnumerable<Vector2> points)
-        {
-            float x0 = float.MaxValue,
-                y0 = float.MaxValue,
-                x1 = float.MinValue,
-                y1 = float.MinValue;
-            bool any = false;
-            foreach (var p in points)
-            {
-                any = true;
-                x0 = MathF.Min(x0, p.X);
-                y0 = MathF.Min(y0, p.Y);
-                x1 = MathF.Max(x1, p.X);
-                y1 = MathF.Max(y1, p.Y);
-            }
-            return any ? new Vector2((x0 + x1) / 2, (y0 + y1) / 2) : Vector2.Zero;
-        }
+        public static Vector2 BoxCentre(IEnumerable<Vector2> points) => PieceDrag.BoxCentre(points);
     }
+
+    /// <summary>The sizes a Hexa Puzzle level is shown at: a frame cell, and the share of it that a piece waiting in
+    /// the spare area is drawn at.</summary>
+    public readonly record struct HexaSizes(Vector2 Cell, float Spare);
 }

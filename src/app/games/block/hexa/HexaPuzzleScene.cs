@@ -21,18 +21,11 @@ namespace Tavolin.nsHexaPuzzle
 
     /// <summary>One cell of a piece: its solution cell, the frame cell it would drop onto (−1 for none), whether its
     /// solution column is low, its images and its place in the spare area.</summary>
-    public sealed class MoveData
+    public sealed class MoveData : HexaHeldCell
     {
-        public int n = -1;
-        public int k = -1;
-        public int nFindN = -1;
-        public int nFindK = -1;
         public bool bLow;
-        public Node? obj;
         public Node? objBg;
         public Node? objHintBg;
-        public Node? objHintMove;
-        public Vector2 v2Pos;
     }
 
     /// <summary>One piece's header: its index in the row's piece list (also its colour) and whether it lies in the
@@ -82,8 +75,7 @@ namespace Tavolin
 
         private readonly List<Tween> _hintFades = [];
 
-        private const float LiftAbove = 120;
-        private const float HeldOrder = 5;
+        private const int HeldOrder = 5;
         private const float HintAlpha = 0.5f;
         private const float HintFadeTo = 0.2f;
         private const float HintFadeTime = 0.5f;
@@ -99,11 +91,6 @@ namespace Tavolin
         {
             base.Start();
             ColorManager._obj.InitColor(14, 0);
-            m_v2MapBlockSize = m_imgMapBlock!.Node.Size;
-            m_fScale = m_imgMoveBlock!.Node.Width / m_v2MapBlockSize.X;
-            m_imgMoveBlock.Node.Size = m_v2MapBlockSize * m_fScale;
-            m_imgMoveBlockBg!.Node.Size = m_v2MapBlockSize * m_fScale;
-            m_v2MoveBlockSize = m_imgMoveBlock.Node.Size;
             m_dataSrc = DataManager._obj.GetLevelData<HexaPuzzleData>() ?? new HexaPuzzleData();
             try
             {
@@ -115,6 +102,12 @@ namespace Tavolin
                 LevelMissing();
                 return;
             }
+            SizeTemplates(Board.Sizes());
+            m_v2MapBlockSize = m_imgMapBlock!.Node.Size;
+            m_fScale = m_imgMoveBlock!.Node.Width / m_v2MapBlockSize.X;
+            m_imgMoveBlock.Node.Size = m_v2MapBlockSize * m_fScale;
+            m_imgMoveBlockBg!.Node.Size = m_v2MapBlockSize * m_fScale;
+            m_v2MoveBlockSize = m_imgMoveBlock.Node.Size;
             InitData();
             InitPosAndMap();
             InitMoveBlock();
@@ -124,6 +117,25 @@ namespace Tavolin
         }
 
         // ---- building the level ----
+
+        /// <summary>Sizes the cell templates for this level's cells: a small level's are enlarged to fill the
+        /// screen, the plates and the spare area's cells in proportion.</summary>
+        private void SizeTemplates(HexaSizes sizes)
+        {
+            var cell = sizes.Cell;
+            float k = cell.X / HexaPuzzleBoard.CellWidth;
+            var plate =
+                new Vector2(HexaPuzzleLayout.PlateWidth, HexaPuzzleLayout.PlateHeight) - HexaPuzzleBoard.BaseCell;
+            foreach (var template in new[] { m_imgMapBlock!, m_imgMapBlockBg3!, m_imgMapBlockFix! })
+                template.Node.Size = cell;
+            // Even, as the cell is, so that the plate too lies on whole pixels.
+            var grown = cell + plate * k;
+            m_imgMapBlockBg!.Node.Size = new Vector2(2 * MathF.Round(grown.X / 2), 2 * MathF.Round(grown.Y / 2));
+            var spare = cell * sizes.Spare;
+            m_imgMoveBlock!.Node.Size = spare;
+            m_imgMoveBlock.Node.Get("Active").Size = spare;
+            m_imgMoveBlockBg!.Node.Size = spare;
+        }
 
         public void InitData()
         {
@@ -151,8 +163,8 @@ namespace Tavolin
 
         public void InitPosAndMap()
         {
-            m_v2DifHV = HexaPuzzleBoard.Steps;
-            var centres = Board!.FrameCentres();
+            m_v2DifHV = HexaPuzzleBoard.StepsOf(m_v2MapBlockSize);
+            var centres = Board!.FrameCentres(m_v2MapBlockSize);
             for (int r = 0; r < Board.Rows; r++)
             {
                 for (int c = 0; c < Board.Columns; c++)
@@ -173,7 +185,7 @@ namespace Tavolin
 
         public void InitMoveBlock()
         {
-            var spare = Board!.SparePositions();
+            var spare = Board!.SparePositions(m_v2MapBlockSize, m_fScale);
             for (int p = 0; p < m_vMoveData.Count; p++)
             {
                 var colour = ColorManager._obj.GetColor(m_vMoveData[p].Key.idx);
@@ -217,11 +229,7 @@ namespace Tavolin
 
         // ---- coordinates ----
 
-        private static Vector2 Carry(Node from, Node to, Vector2 p)
-        {
-            to.ScreenToLocal(Vector2.Transform(p, from.WorldMatrix), out var local);
-            return local;
-        }
+        private static Vector2 Carry(Node from, Node to, Vector2 p) => PieceDrag.Carry(from, to, p);
 
         private bool Pointer(out Vector2 p) => Swipe.PointerIn(m_imgMoveBlock!.Node, out p);
 
@@ -263,26 +271,10 @@ namespace Tavolin
                         m_vMapData[cell.nFindN][cell.nFindK].obj = null;
                 key.bComplete = false;
             }
-            foreach (var cell in cells)
-            {
-                var obj = cell.obj!;
-                obj.SetAsLastSibling();
-                obj.SortingOrder = TemplateOrder + (int)HeldOrder;
-                var active = obj.Get("Active");
-                if (fromSpare)
-                {
-                    obj.Position /= m_fScale;
-                    ToolBox._obj.SetGUISize(obj, m_v2MapBlockSize);
-                    ToolBox._obj.SetGUISize(active, m_v2MapBlockSize * m_fActiveBorder);
-                }
-                active.SetActive(true);
-            }
-            var box = cells.Select(c => c.obj!.Position).ToList();
-            var centre = HexaPuzzleBoard.BoxCentre(box);
-            float height = box.Max(v => v.Y) - box.Min(v => v.Y);
-            var shift = new Vector2(p.X, p.Y + height / 2 + LiftAbove) - centre;
-            foreach (var cell in cells)
-                cell.obj!.Position += shift;
+            var held = cells.Select(c => c.obj!).ToList();
+            foreach (var obj in held)
+                PieceDrag.Hold(obj, TemplateOrder + HeldOrder, fromSpare, m_fScale, m_v2MapBlockSize, m_fActiveBorder);
+            PieceDrag.LiftOver(held, p);
             CheckMoveBlock();
         }
 
@@ -296,9 +288,7 @@ namespace Tavolin
 
         private void MoveHeld(Vector2 p)
         {
-            var delta = p - m_mouseData.v2LastPos;
-            foreach (var cell in m_vMoveData[m_mouseData.idx].Cells)
-                cell.obj!.Position += delta;
+            PieceDrag.MoveBy(m_vMoveData[m_mouseData.idx].Cells.Select(c => c.obj!), p - m_mouseData.v2LastPos);
             m_mouseData.v2LastPos = p;
         }
 
@@ -321,11 +311,9 @@ namespace Tavolin
                 foreach (var cell in cells)
                 {
                     var obj = cell.obj!;
-                    obj.Position = FrameCellInPieces(cell.nFindN, cell.nFindK);
-                    obj.SortingOrder = TemplateOrder;
+                    PieceDrag.Rest(obj, FrameCellInPieces(cell.nFindN, cell.nFindK), TemplateOrder);
                     m_vMapData[cell.nFindN][cell.nFindK].obj = obj;
                     cell.objHintMove!.SetActive(false);
-                    obj.Get("Active").SetActive(false);
                 }
                 key.bComplete = true;
             }
@@ -348,12 +336,8 @@ namespace Tavolin
 
         private void BackToSpare(MoveData cell)
         {
-            var obj = cell.obj!;
-            obj.Position = cell.v2Pos;
-            ToolBox._obj.SetGUISize(obj, m_v2MoveBlockSize);
-            obj.SortingOrder = TemplateOrder;
+            PieceDrag.Rest(cell.obj!, cell.v2Pos, TemplateOrder, m_v2MoveBlockSize);
             cell.objHintMove!.SetActive(false);
-            obj.Get("Active").SetActive(false);
         }
 
         /// <summary>True when every piece lies in the frame or no frame cell is left uncovered.</summary>
@@ -370,26 +354,13 @@ namespace Tavolin
             if (m_mouseData.idx < 0)
                 return false;
             var cells = m_vMoveData[m_mouseData.idx].Cells;
-            var anchor = Carry(PieceLayer, FrameLayer, cells[0].obj!.Position);
-            float reachX = m_v2MapBlockSize.X / 2 + m_v2Dif.X,
-                reachY = m_v2MapBlockSize.Y / 2 + m_v2Dif.Y;
-            int row = -1,
-                col = -1;
-            for (int r = 0; r < Board!.Rows && row < 0; r++)
-            {
-                for (int c = 0; c < Board.Columns; c++)
-                {
-                    var map = m_vMapData[r][c];
-                    if (map.type != eMapBlockType.MAP_NORMAL || map.obj != null)
-                        continue;
-                    var d = map.objBg3!.Position - anchor;
-                    if (MathF.Abs(d.X) <= reachX && MathF.Abs(d.Y) <= reachY)
-                    {
-                        (row, col) = (r, c);
-                        break;
-                    }
-                }
-            }
+            var (row, col) = HexaHeld.FirstWithin(
+                Board!.Rows,
+                Board.Columns,
+                (r, c) => m_vMapData[r][c] is { type: eMapBlockType.MAP_NORMAL, obj: null } map ? map.objBg3 : null,
+                Carry(PieceLayer, FrameLayer, cells[0].obj!.Position),
+                m_v2MapBlockSize / 2 + m_v2Dif
+            );
             var piece = Board.Pieces[m_mouseData.idx];
             var found = row < 0 ? null : Board.Drop(piece, row, col, (r, c) => m_vMapData[r][c].obj == null);
             if (found == null)
@@ -397,37 +368,16 @@ namespace Tavolin
                 ClearMoveFind();
                 return false;
             }
-            for (int j = 0; j < cells.Count; j++)
-                (cells[j].nFindN, cells[j].nFindK) = found[j];
+            HexaHeld.Record(cells, found);
             return ShowMoveFind();
         }
 
-        public bool ShowMoveFind()
-        {
-            bool all = true;
-            foreach (var cell in m_vMoveData[m_mouseData.idx].Cells)
-            {
-                if (cell.nFindN < 0 || cell.nFindK < 0)
-                {
-                    all = false;
-                    continue;
-                }
-                cell.objHintMove!.Position = FrameCellInPieces(cell.nFindN, cell.nFindK);
-                cell.objHintMove.SetActive(true);
-            }
-            return all;
-        }
+        public bool ShowMoveFind() => HexaHeld.ShowFound(m_vMoveData[m_mouseData.idx].Cells, FrameCellInPieces);
 
         public void ClearMoveFind()
         {
-            if (m_mouseData.idx < 0)
-                return;
-            foreach (var cell in m_vMoveData[m_mouseData.idx].Cells)
-            {
-                cell.objHintMove!.SetActive(false);
-                cell.nFindN = -1;
-                cell.nFindK = -1;
-            }
+            if (m_mouseData.idx >= 0)
+                HexaHeld.ClearFound(m_vMoveData[m_mouseData.idx].Cells);
         }
 
         // ---- win ----
