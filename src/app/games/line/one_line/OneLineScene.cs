@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using SkiaSharp;
 using Tavolin.Engine;
 using Tavolin.nsOneLineData;
@@ -106,17 +105,18 @@ namespace Tavolin
         public override void Start()
         {
             base.Start();
-            try
-            {
-                m_dataSrc = DataManager._obj.GetLevelData<OneLineData>() ?? throw new FormatException("no level row");
-                _board = new OneLineBoard(m_dataSrc);
-            }
-            catch (Exception e) when (e is FormatException or JsonException)
-            {
-                Log.Info($"One Line level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (
+                !LoadLevel(
+                    "One Line",
+                    () =>
+                    {
+                        m_dataSrc =
+                            DataManager._obj.GetLevelData<OneLineData>() ?? throw new FormatException("no level row");
+                        _board = new OneLineBoard(m_dataSrc);
+                    }
+                )
+            )
                 return;
-            }
             ColorManager._obj.InitColor(7, 0);
             UpdateHintImage();
             ShowLevelNumber();

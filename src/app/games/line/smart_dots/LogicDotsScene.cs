@@ -90,16 +90,8 @@ namespace Tavolin
         {
             base.Start();
             ShowLevelNumber();
-            try
-            {
-                InitData();
-            }
-            catch (Exception e) when (e is FormatException or System.Text.Json.JsonException)
-            {
-                Log.Info($"Smart Dots level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Smart Dots", InitData))
                 return;
-            }
             UpdateHintImage();
             InitGame();
             Start2();
