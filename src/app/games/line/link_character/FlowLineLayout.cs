@@ -64,8 +64,8 @@ public static class FlowLineLayout
         return root;
     }
 
-    /// <summary>The well of one cell, the square whose colour shows whether its path is complete.</summary>
-    /// <summary>A little smaller than the cell, so that the board's backing shows between wells as the grid.</summary>
+    /// <summary>The well of one cell, the square whose colour shows whether its path is complete: a little smaller
+    /// than the cell, so that the board's backing shows between wells as the grid.</summary>
     public static Node Well(float size) =>
         new Node("Well", size - 3, size - 3).With(n =>
             n.AddComponent(
