@@ -202,15 +202,15 @@ public static class Shots
             app => OneLineShots.Open(app, Math.Min(70, OneLineShots.LevelCount())).Pilot.Tap("Hint").Wait(0.6f)
         ),
         ("oneline-win", app => OneLineShots.Win(app, 12).Pilot.Wait(1.2f)),
-        ("puzzledots-early", app => PuzzleDots(app, 1)),
-        ("puzzledots-middle", app => PuzzleDots(app, 100)),
-        ("puzzledots-late", app => PuzzleDots(app, 200)),
-        ("puzzledots-move", app => PuzzleDots(app, 2).Pilot.Swipe(new(0, -300), new(120, 0)).Tick(4)),
+        ("puzzledots-early", app => PuzzleDotsShots.Open(app, 1)),
+        ("puzzledots-middle", app => PuzzleDotsShots.Open(app, 100)),
+        ("puzzledots-late", app => PuzzleDotsShots.Open(app, 200)),
+        ("puzzledots-move", app => PuzzleDotsShots.Open(app, 2).Pilot.Swipe(new(0, -300), new(120, 0)).Tick(4)),
         (
             "puzzledots-hint",
-            app => PuzzleDots(app, 60).Pilot.Tap("Hint").With(_ => app.WaitForScene("PuzzleDots")).Wait(0.3f)
+            app => PuzzleDotsShots.Open(app, 60).Pilot.Tap("Hint").With(_ => app.WaitForScene("PuzzleDots")).Wait(0.3f)
         ),
-        ("puzzledots-win", app => PuzzleDotsWin(app, 3).Pilot.Wait(1.2f)),
+        ("puzzledots-win", app => PuzzleDotsShots.Win(app, 3).Pilot.Wait(1.2f)),
         ("30-smartdots-early", app => SmartDotsShots.Open(app, 1)),
         ("31-smartdots-middle", app => SmartDotsShots.Open(app, 100)),
         ("32-smartdots-late", app => SmartDotsShots.Open(app, 200)),
@@ -229,12 +229,12 @@ public static class Shots
         ("43-vedodedizud-move", app => VedoDedizudShots.Moving(app, 120, 3)),
         ("44-vedodedizud-hint", app => VedoDedizudShots.Hint(app, 3)),
         ("45-vedodedizud-win", app => VedoDedizudShots.Win(app, 1).Pilot.Wait(1.2f)),
-        ("plumber-early", app => Plumber(app, 1)),
-        ("plumber-middle", app => Plumber(app, Math.Min(100, PlumberLevels().Count))),
-        ("plumber-late", app => Plumber(app, PlumberLevels().Count)),
-        ("plumber-move", app => PlumberTurn(Plumber(app, 40)).Pilot.Tick(3)),
-        ("plumber-hint", app => Plumber(app, 60).Pilot.Tap("Hint").Wait(0.05f)),
-        ("plumber-win", app => PlumberWin(app, 20).Pilot.Wait(1.6f)),
+        ("plumber-early", app => PlumberShots.Open(app, 1)),
+        ("plumber-middle", app => PlumberShots.Open(app, Math.Min(100, PlumberShots.LevelCount()))),
+        ("plumber-late", app => PlumberShots.Open(app, PlumberShots.LevelCount())),
+        ("plumber-move", app => PlumberShots.Turn(PlumberShots.Open(app, 40)).Pilot.Tick(3)),
+        ("plumber-hint", app => PlumberShots.Open(app, 60).Pilot.Tap("Hint").Wait(0.05f)),
+        ("plumber-win", app => PlumberShots.Win(app, 20).Pilot.Wait(1.6f)),
         ("duzurivo-early", app => DuzuRivoShots.Open(app, 1)),
         ("duzurivo-middle", app => DuzuRivoShots.Open(app, 100)),
         ("duzurivo-late", app => DuzuRivoShots.Open(app, 200)),
@@ -456,57 +456,6 @@ public static class Shots
     {
         MagicNumber(app, level);
         new Levels.MagicNumber.MagicNumberSolutionPlayer().Play(app, MagicNumberLevels()[level - 1]);
-        return app;
-    }
-
-    public static AppDriver PuzzleDots(AppDriver app, int level) =>
-        Home(app).Level(eGameType.TYPE_PUZZLE_DOTS_GAME, level);
-
-    public static AppDriver PuzzleDotsWin(AppDriver app, int level)
-    {
-        PuzzleDots(app, level);
-        new Levels.PuzzleDots.PuzzleDotsSolutionPlayer().Play(
-            app,
-            Levels.LevelVerifier.Rows("TYPE_PUZZLE_DOTS_GAMEMODE_LEVELS")[level - 1]
-        );
-        return app;
-    }
-
-    public static IReadOnlyList<string> PlumberLevels() => Levels.LevelVerifier.Rows("TYPE_PIPE_GAMEMODE_LEVELS");
-
-    public static AppDriver Plumber(AppDriver app, int level)
-    {
-        Home(app);
-        var dm = DataManager._obj;
-        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_PIPE_GAME].GetKeyUnlockLevel(), level);
-        dm.SetGameType(eGameType.TYPE_PIPE_GAME);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch("Plumber");
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene("Plumber");
-    }
-
-    /// <summary>Taps the first solution tile that is turned wrong.</summary>
-    public static AppDriver PlumberTurn(AppDriver app)
-    {
-        var scene = (PipeScene)GameActiveScene.m_baseScene!;
-        var board = new PipeBoard(scene.m_dataSrc);
-        foreach (var (r, c, target) in Levels.Plumber.PipeSolutionPlayer.Taps(board))
-        {
-            var tile = scene.m_vBlockData[r][c];
-            if (PipeBoard.Taps(tile.type, tile.pipeCurDir, target) == 0)
-                continue;
-            app.Pilot.TapAt(tile.block!.Node.WorldPosition);
-            break;
-        }
-        return app;
-    }
-
-    public static AppDriver PlumberWin(AppDriver app, int level)
-    {
-        Plumber(app, level);
-        new Levels.Plumber.PipeSolutionPlayer().Play(app, PlumberLevels()[level - 1]);
         return app;
     }
 }

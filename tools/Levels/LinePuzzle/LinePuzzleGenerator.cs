@@ -152,7 +152,7 @@ public sealed class LinePuzzleGenerator : ILevelGenerator
 
     private static List<Candidate> Pool(int seed, int level)
     {
-        var rng = new Random(Mix(seed, level));
+        var rng = new Random(Seeds.Mix(seed, level, shift: 20));
         int hooks = Hooks(level);
         var pool = new List<Candidate>();
         var keys = new HashSet<string>();
@@ -338,15 +338,5 @@ public sealed class LinePuzzleGenerator : ILevelGenerator
         if ((t & 2) != 0)
             y = h - 1 - y;
         return new GridNode(x, y);
-    }
-
-    // HashCode is seeded afresh in every process, so the seeds are mixed by hand to stay reproducible.
-    private static int Mix(int seed, int level)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)(uint)level << 20;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
     }
 }

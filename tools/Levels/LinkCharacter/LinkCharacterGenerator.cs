@@ -63,7 +63,7 @@ public sealed class LinkCharacterGenerator : ILevelGenerator
                     i =>
                     {
                         int index = batch * Batch + i;
-                        if (Candidate(size, new Random(CandidateSeed(seed, size, index))) is { } c)
+                        if (Candidate(size, new Random(Seeds.Mix(seed, size, index))) is { } c)
                             found.Add((index, c));
                     }
                 );
@@ -144,15 +144,5 @@ public sealed class LinkCharacterGenerator : ILevelGenerator
             data.vData.Add(entries);
         }
         return JsonSerializer.Serialize(data, FlowLineJson.Default.FlowLineData);
-    }
-
-    // HashCode is seeded afresh in every process, so the candidates' seeds are mixed by hand to stay reproducible.
-    private static int CandidateSeed(int seed, int size, int index)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)size << 40 ^ (ulong)(uint)index;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
     }
 }

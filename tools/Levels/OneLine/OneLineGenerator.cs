@@ -145,7 +145,7 @@ public sealed class OneLineGenerator : ILevelGenerator
 
     private static List<Candidate> Pool(int seed, int level)
     {
-        var rng = new Random(Mix(seed, level));
+        var rng = new Random(Seeds.Mix(seed, level, shift: 20));
         bool intro = level is DoublesFrom or OneWayFrom;
         int passes = intro ? Math.Max(6, TargetPasses(level) * 2 / 3) : TargetPasses(level);
         var pool = new List<Candidate>();
@@ -293,15 +293,5 @@ public sealed class OneLineGenerator : ILevelGenerator
         var g = OneLineGraph.Of(data);
         double bits = OneLineSolver.Bits(OneLineSolver.RandomSuccess(g, strokes, 1), strokes);
         return new Candidate(figure, data, figure.Key(), trail.Count, bits);
-    }
-
-    // HashCode is seeded afresh in every process, so the seeds are mixed by hand to stay reproducible.
-    private static int Mix(int seed, int level)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)(uint)level << 20;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
     }
 }

@@ -155,7 +155,7 @@ public sealed class PipeGenerator : ILevelGenerator
         int found = 0;
         for (int k = 0; k < CandidatesPerLevel * 6; k++)
         {
-            var rng = new Random(CandidateSeed(seed, level, k));
+            var rng = new Random(Seeds.Mix(seed, level, k));
             var (recipe, onPath) = RecipeOf(level, rng);
             var data = PipeCandidate.Make(rng, recipe, MaxNodes, out var proof);
             if (data == null || proof == null)
@@ -180,14 +180,4 @@ public sealed class PipeGenerator : ILevelGenerator
 
     private static HashSet<ePipeType> OnPath(PipeData data) =>
         data.vPipePath.SelectMany(p => p).Select(s => (ePipeType)data.vPipeType[s[0]][s[1]]).ToHashSet();
-
-    // HashCode is seeded afresh in every process, so the candidates' seeds are mixed by hand to stay reproducible.
-    private static int CandidateSeed(int seed, int level, int index)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)level << 40 ^ (ulong)(uint)index;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
-    }
 }

@@ -132,7 +132,7 @@ public sealed class PuzzleDotsGenerator : ILevelGenerator
             stage.Rooms,
             i =>
             {
-                var rng = new Random(CandidateSeed(seed, stageIndex, i));
+                var rng = new Random(Seeds.Mix(seed, stageIndex, i));
                 var (rows, columns) = stage.Sizes[rng.Next(stage.Sizes.Length)];
                 var walls = stage.MinWalls + rng.NextDouble() * (stage.MaxWalls - stage.MinWalls);
                 results[i] = PuzzleDotsCandidate.Make(rng, rows, columns, stage.Pawns, walls, 3, MaxSearchStates);
@@ -140,16 +140,6 @@ public sealed class PuzzleDotsGenerator : ILevelGenerator
             }
         );
         return results.OfType<PuzzleDotsCandidate>().ToList();
-    }
-
-    // HashCode is seeded afresh in every process, so the candidates' seeds are mixed by hand to stay reproducible.
-    private static int CandidateSeed(int seed, int stage, int index)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)stage << 40 ^ (ulong)(uint)index;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
     }
 
     private static List<string> Verify(List<PuzzleDotsPick> picks, IProgress<(string Stage, double Fraction)> progress)

@@ -159,6 +159,26 @@ public abstract class GameSceneBase : Component
         PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_LOSE_LEVEL, PopBtnLoseLevel, true, 0);
     }
 
+    /// <summary>
+    /// Reads the current level through <paramref name="load"/>. A row that is missing or does not make a board, which
+    /// <paramref name="load"/> reports by throwing <see cref="FormatException"/> or a JSON error, is logged under the
+    /// game's name and the way back shown (<see cref="LevelMissing"/>); false then.
+    /// </summary>
+    protected bool LoadLevel(string game, Action load)
+    {
+        try
+        {
+            load();
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException)
+        {
+            Log.Info($"{game} level {DataManager._obj.GetCurLevel()}: {e.Message}");
+            LevelMissing();
+            return false;
+        }
+    }
+
     /// <summary>The level caption: "Level - " and the current level number.</summary>
     protected void ShowLevelNumber() =>
         m_txLevel!.Text =

@@ -41,6 +41,28 @@ namespace Tavolin
 
         public bool EndsAt(int x, int y) => xs == x && ys == y || xd == x && yd == y;
 
+        /// <summary>The two lines that replace this one when it is hooked or cut at a node: one from each of its ends
+        /// to the node, start end first, both keeping its id.</summary>
+        public DragLineLine[] BentAt(int row, int column) =>
+            [
+                new()
+                {
+                    id = id,
+                    xs = xs,
+                    ys = ys,
+                    xd = column,
+                    yd = row,
+                },
+                new()
+                {
+                    id = id,
+                    xs = xd,
+                    ys = yd,
+                    xd = column,
+                    yd = row,
+                },
+            ];
+
         public override string ToString() => $"{xs},{ys}-{xd},{yd}";
     }
 
@@ -305,26 +327,7 @@ namespace Tavolin
             var before = Lines.Select(l => l.Copy()).ToList();
             Lines.Remove(line);
             var kept = new HashSet<DragLineLine>(Lines, ReferenceEqualityComparer.Instance);
-            Lines.Add(
-                new DragLineLine
-                {
-                    id = line.id,
-                    xs = line.xs,
-                    ys = line.ys,
-                    xd = column,
-                    yd = row,
-                }
-            );
-            Lines.Add(
-                new DragLineLine
-                {
-                    id = line.id,
-                    xs = line.xd,
-                    ys = line.yd,
-                    xd = column,
-                    yd = row,
-                }
-            );
+            Lines.AddRange(line.BentAt(row, column));
             if (!_nail[row, column])
             {
                 _nail[row, column] = true;
@@ -374,26 +377,7 @@ namespace Tavolin
                     )
                         continue;
                     Lines.RemoveAt(i);
-                    Lines.Add(
-                        new DragLineLine
-                        {
-                            id = l.id,
-                            xs = l.xs,
-                            ys = l.ys,
-                            xd = c,
-                            yd = r,
-                        }
-                    );
-                    Lines.Add(
-                        new DragLineLine
-                        {
-                            id = l.id,
-                            xs = l.xd,
-                            ys = l.yd,
-                            xd = c,
-                            yd = r,
-                        }
-                    );
+                    Lines.AddRange(l.BentAt(r, c));
                     return true;
                 }
             }

@@ -161,7 +161,7 @@ public static class DragLineLayout
     private static void DrawSocket(SKCanvas c)
     {
         const float r = GameDotSize / 2;
-        using var p = new SKPaint { Color = new SKColor(255, 255, 255, 90), IsAntialias = true };
+        using var p = Paints.Fill(new SKColor(255, 255, 255, 90));
         c.DrawCircle(r, r, r, p);
         p.Color = SKColors.White;
         c.DrawCircle(r, r, 6, p);
@@ -171,32 +171,19 @@ public static class DragLineLayout
     private static void DrawBolt(SKCanvas c)
     {
         const float r = StartNailSize / 2;
-        using var shadow = new SKPaint { Color = new SKColor(0, 0, 0, 80), IsAntialias = true };
+        using var shadow = Paints.Fill(new SKColor(0, 0, 0, 80));
         using var hexShadow = Shapes.Regular(r + 1, r + 2, r - 2, 6, 30);
         c.DrawPath(hexShadow, shadow);
         using var head = Shapes.Regular(r, r, r - 2, 6, 30);
-        using var fill = new SKPaint { Color = new SKColor(225, 225, 225), IsAntialias = true };
+        using var fill = Paints.Fill(new SKColor(225, 225, 225));
         c.DrawPath(head, fill);
-        using var rim = new SKPaint
-        {
-            Color = new SKColor(120, 120, 120),
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2.5f,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
+        using var rim = Paints.Stroke(new SKColor(120, 120, 120), 2.5f, join: SKStrokeJoin.Round);
         c.DrawPath(head, rim);
-        using var face = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        using var face = Paints.Fill(SKColors.White);
         c.DrawCircle(r, r, r - 9, face);
-        using var ring = new SKPaint
-        {
-            Color = new SKColor(90, 90, 90),
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 2,
-        };
+        using var ring = Paints.Stroke(new SKColor(90, 90, 90), 2, join: SKStrokeJoin.Round);
         c.DrawCircle(r, r, r - 9, ring);
-        using var dot = new SKPaint { Color = new SKColor(70, 70, 70), IsAntialias = true };
+        using var dot = Paints.Fill(new SKColor(70, 70, 70));
         c.DrawCircle(r, r, 3, dot);
     }
 
@@ -204,7 +191,7 @@ public static class DragLineLayout
     private static void DrawPin(SKCanvas c)
     {
         const float r = HookNailSize / 2;
-        using var p = new SKPaint { Color = new SKColor(0, 0, 0, 80), IsAntialias = true };
+        using var p = Paints.Fill(new SKColor(0, 0, 0, 80));
         c.DrawCircle(r + 1, r + 2, r - 2, p);
         p.Color = new SKColor(150, 150, 150);
         c.DrawCircle(r, r, r - 2, p);
@@ -216,14 +203,14 @@ public static class DragLineLayout
 
     private static void DrawDot(SKCanvas c)
     {
-        using var p = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        using var p = Paints.Fill(SKColors.White);
         c.DrawCircle(TargetDotSize / 2, TargetDotSize / 2, TargetDotSize / 2, p);
     }
 
     private static void DrawTargetNail(SKCanvas c)
     {
         const float r = TargetNailSize / 2;
-        using var p = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        using var p = Paints.Fill(SKColors.White);
         c.DrawCircle(r, r, r - 0.5f, p);
         p.Color = new SKColor(120, 120, 120);
         c.DrawCircle(r, r, 2.5f, p);
@@ -254,28 +241,21 @@ public static class DragLineLayout
         b.CubicTo(17, -10, -9, -10, -9, 8);
         b.Close();
         using var hand = b.Detach();
-        using var shadow = new SKPaint { Color = new SKColor(0, 0, 0, 90), IsAntialias = true };
+        using var shadow = Paints.Fill(new SKColor(0, 0, 0, 90));
         c.Save();
         c.Translate(4, 5);
         c.DrawPath(hand, shadow);
         c.Restore();
-        using var fill = new SKPaint { Color = new SKColor(252, 246, 236), IsAntialias = true };
+        using var fill = Paints.Fill(new SKColor(252, 246, 236));
         c.DrawPath(hand, fill);
-        using var edge = new SKPaint
-        {
-            Color = new SKColor(40, 42, 48),
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 4,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
+        using var edge = Paints.Stroke(new SKColor(40, 42, 48), 4, join: SKStrokeJoin.Round);
         c.DrawPath(hand, edge);
         edge.StrokeWidth = 3;
         edge.StrokeCap = SKStrokeCap.Round;
         c.DrawLine(17, 58, 17, 44, edge);
         c.DrawLine(33, 60, 33, 48, edge);
         c.DrawLine(48, 64, 48, 54, edge);
-        using var tip = new SKPaint { Color = Theme.Gold.WithAlpha(200), IsAntialias = true };
+        using var tip = Paints.Fill(Theme.Gold.WithAlpha(200));
         c.DrawCircle(4, 0, 7, tip);
         c.Restore();
     }

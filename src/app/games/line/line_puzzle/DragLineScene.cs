@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using SkiaSharp;
 using Tavolin.Engine;
 using Tavolin.nsDragLineScene;
@@ -121,16 +120,8 @@ namespace Tavolin
             m_crLine = ColorManager._obj.GetColor(0);
             ShowLevelNumber();
             UpdateHintImage();
-            try
-            {
-                InitGame();
-            }
-            catch (Exception e) when (e is FormatException or JsonException)
-            {
-                Log.Info($"Line Puzzle level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Line Puzzle", InitGame))
                 return;
-            }
             Start2();
         }
 

@@ -64,8 +64,8 @@ public static class FlowLineLayout
         return root;
     }
 
-    /// <summary>The well of one cell, the square whose colour shows whether its path is complete.</summary>
-    /// <summary>A little smaller than the cell, so that the board's backing shows between wells as the grid.</summary>
+    /// <summary>The well of one cell, the square whose colour shows whether its path is complete: a little smaller
+    /// than the cell, so that the board's backing shows between wells as the grid.</summary>
     public static Node Well(float size) =>
         new Node("Well", size - 3, size - 3).With(n =>
             n.AddComponent(
@@ -85,30 +85,25 @@ public static class FlowLineLayout
         var item = new Node("Item", 100, 100);
         item.SetActive(false);
         var disc = item.Add(new Node("Disc", 70, 70));
-        disc.AddComponent(
-            new Image
-            {
-                Color = Bar,
-                CornerRadius = 35,
-                RaycastTarget = false,
-            }
-        );
+        disc.AddComponent(Rounded(35));
         disc.SetActive(false);
         var text = item.Add(Ui.Text("Text", "", 60, Theme.OnAccent, 100, 100, FontWeight.ExtraBold));
         text.SetActive(false);
         foreach (var name in new[] { "h", "v" })
         {
             var bar = item.Add(new Node(name, 20, 20));
-            bar.AddComponent(
-                new Image
-                {
-                    Color = Bar,
-                    CornerRadius = 5,
-                    RaycastTarget = false,
-                }
-            );
+            bar.AddComponent(Rounded(5));
             bar.SetActive(false);
         }
         return item;
     }
+
+    /// <summary>A plain shape in the bars' colour; the set-up recolours and resizes each clone.</summary>
+    private static Image Rounded(float radius) =>
+        new()
+        {
+            Color = Bar,
+            CornerRadius = radius,
+            RaycastTarget = false,
+        };
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using SkiaSharp;
 using Tavolin.Engine;
 using Tavolin.nsFlowLineScene;
@@ -70,20 +69,9 @@ namespace Tavolin
         public override void Start()
         {
             base.Start();
-            try
-            {
-                m_data =
-                    DataManager._obj.GetLevelData<FlowLineData>()
-                    ?? throw new FormatException("The level row is missing.");
-                _board = new FlowLineBoard(m_data);
-            }
-            catch (Exception e) when (e is FormatException or JsonException)
-            {
-                Log.Info($"Link Character level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Link Character", ReadLevel))
                 return;
-            }
-            so.nCt = _board.Size;
+            so.nCt = _board!.Size;
             UpdateHintImage();
             ShowLevelNumber();
             txCurMoves!.Text = "0";
@@ -96,6 +84,15 @@ namespace Tavolin
         }
 
         public override void Update() => base.Update();
+
+        /// <summary>Reads the level row into the rules; throws <see cref="FormatException"/> for a row that does not
+        /// make a board.</summary>
+        private void ReadLevel()
+        {
+            m_data =
+                DataManager._obj.GetLevelData<FlowLineData>() ?? throw new FormatException("The level row is missing.");
+            _board = new FlowLineBoard(m_data);
+        }
 
         // ---- board ----
 

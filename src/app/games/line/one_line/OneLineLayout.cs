@@ -77,7 +77,7 @@ public static class OneLineLayout
     private static void DrawDot(SKCanvas c)
     {
         const float r = OneLineBoard.DotSize / 2;
-        using var p = new SKPaint { Color = Theme.Ground, IsAntialias = true };
+        using var p = Paints.Fill(Theme.Ground);
         c.DrawCircle(r, r, r, p);
         p.Color = SKColors.White;
         c.DrawCircle(r, r, r - 4, p);
@@ -88,7 +88,7 @@ public static class OneLineLayout
     /// <summary>Two rails filling the width of a line, so a pass drawn over them hides them whole.</summary>
     private static void DrawRails(SKCanvas c)
     {
-        using var p = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        using var p = Paints.Fill(SKColors.White);
         c.DrawRect(0, 0, 100, RailWidth, p);
         c.DrawRect(0, LineWidth - RailWidth, 100, RailWidth, p);
     }
@@ -102,16 +102,9 @@ public static class OneLineLayout
             new(12, ArrowWidth / 2),
             new(4, ArrowWidth - 3)
         );
-        using var edge = new SKPaint
-        {
-            Color = Theme.Ground,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 5,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
+        using var edge = Paints.Stroke(Theme.Ground, 5, join: SKStrokeJoin.Round);
         c.DrawPath(head, edge);
-        using var fill = new SKPaint { Color = ArrowColor, IsAntialias = true };
+        using var fill = Paints.Fill(ArrowColor);
         c.DrawPath(head, fill);
     }
 }

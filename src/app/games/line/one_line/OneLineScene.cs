@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using SkiaSharp;
 using Tavolin.Engine;
 using Tavolin.nsOneLineData;
@@ -84,6 +83,9 @@ namespace Tavolin
         private const float PulseRest = 1;
         private const float WinDelay = 0.2f;
         private const int HintStep = 3;
+
+        /// <summary>How much larger than its level's units a small figure may be drawn.</summary>
+        private const float MaxZoom = 1.5f;
         private const string PulseStopped = "Stop_PointAnimation";
         private const string PulseRunning = "Start_PointAnimation";
 
@@ -103,17 +105,18 @@ namespace Tavolin
         public override void Start()
         {
             base.Start();
-            try
-            {
-                m_dataSrc = DataManager._obj.GetLevelData<OneLineData>() ?? throw new FormatException("no level row");
-                _board = new OneLineBoard(m_dataSrc);
-            }
-            catch (Exception e) when (e is FormatException or JsonException)
-            {
-                Log.Info($"One Line level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (
+                !LoadLevel(
+                    "One Line",
+                    () =>
+                    {
+                        m_dataSrc =
+                            DataManager._obj.GetLevelData<OneLineData>() ?? throw new FormatException("no level row");
+                        _board = new OneLineBoard(m_dataSrc);
+                    }
+                )
+            )
                 return;
-            }
             ColorManager._obj.InitColor(7, 0);
             UpdateHintImage();
             ShowLevelNumber();
@@ -141,6 +144,7 @@ namespace Tavolin
                 );
             var palette = ColorManager._obj;
             m_dataMouse.crLine = palette.GetColor(Runtime.Random.Next(0, palette.GetColorCt()));
+            FitPlayArea();
             // The board gives the positions already centred on the play area.
             foreach (var pos in m_dataScene.vPos)
             {
@@ -171,6 +175,27 @@ namespace Tavolin
                 line.Node.SetActive(true);
                 hint.vNode.Add(line);
             }
+        }
+
+        /// <summary>
+        /// Draws a small figure larger: the play area is scaled up, at most by <see cref="MaxZoom"/>, until the
+        /// figure's hit boxes reach its edge, and shrunk in its own units by as much, so that it still covers the
+        /// board area exactly. Every position, size and hit box stays in the play area's own units.
+        /// </summary>
+        private void FitPlayArea()
+        {
+            var area = m_imgParent!.Size;
+            const float half = OneLineBoard.HitSize / 2;
+            float reachX = half,
+                reachY = half;
+            foreach (var p in _board!.Points)
+            {
+                reachX = MathF.Max(reachX, MathF.Abs(p.Position.X) + half);
+                reachY = MathF.Max(reachY, MathF.Abs(p.Position.Y) + half);
+            }
+            float zoom = Math.Clamp(MathF.Min(area.X / 2 / reachX, area.Y / 2 / reachY), 1, MaxZoom);
+            m_imgParent.Scale = new Vector2(zoom, zoom);
+            m_imgParent.Size = area / zoom;
         }
 
         private static Image Place(Image template, Vector2 at, SKColor color, bool shown)

@@ -304,17 +304,6 @@ public static class PipeLayout
         return b.Detach();
     }
 
-    private static SKPaint Stroke(SKColor color, float width) =>
-        new()
-        {
-            Color = color,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = width,
-            StrokeCap = SKStrokeCap.Butt,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
-
     /// <summary>A pipe along <paramref name="path"/> with a coupling at each arm that reaches a side.</summary>
     private static void DrawArms(SKCanvas c, PipeLayer layer, Func<SKPath> path, int[] sides)
     {
@@ -323,21 +312,21 @@ public static class PipeLayout
         {
             case PipeLayer.Under:
             {
-                using var outline = Stroke(Outline, OutlineWidth);
+                using var outline = Paints.Stroke(Outline, OutlineWidth, join: SKStrokeJoin.Round);
                 c.DrawPath(p, outline);
-                using var wall = Stroke(Metal, WallWidth);
+                using var wall = Paints.Stroke(Metal, WallWidth, join: SKStrokeJoin.Round);
                 c.DrawPath(p, wall);
                 break;
             }
             case PipeLayer.Water:
             {
-                using var water = Stroke(SKColors.White, WaterWidth);
+                using var water = Paints.Stroke(SKColors.White, WaterWidth, join: SKStrokeJoin.Round);
                 c.DrawPath(p, water);
                 break;
             }
             default:
             {
-                using var shine = Stroke(SKColors.White.WithAlpha(60), 5);
+                using var shine = Paints.Stroke(SKColors.White.WithAlpha(60), 5, join: SKStrokeJoin.Round);
                 c.DrawPath(p, shine);
                 foreach (var side in sides)
                     DrawCoupling(c, side);
@@ -352,13 +341,13 @@ public static class PipeLayout
         c.Save();
         c.RotateDegrees(90 * side, 50, 50);
         var band = new SKRect(50 - CouplingWidth / 2, -E, 50 + CouplingWidth / 2, CouplingLength);
-        using var fill = new SKPaint { Color = Coupling, IsAntialias = true };
+        using var fill = Paints.Fill(Coupling);
         c.DrawRect(band, fill);
-        using var edge = Stroke(Outline, 2.5f);
+        using var edge = Paints.Stroke(Outline, 2.5f, join: SKStrokeJoin.Round);
         c.DrawLine(band.Left, band.Top, band.Left, band.Bottom, edge);
         c.DrawLine(band.Right, band.Top, band.Right, band.Bottom, edge);
         c.DrawLine(band.Left, band.Bottom, band.Right, band.Bottom, edge);
-        using var light = Stroke(MetalLight, 2);
+        using var light = Paints.Stroke(MetalLight, 2, join: SKStrokeJoin.Round);
         c.DrawLine(band.Left + 3, band.Bottom - 3, band.Right - 3, band.Bottom - 3, light);
         c.Restore();
     }
@@ -380,11 +369,11 @@ public static class PipeLayout
         {
             case PipeLayer.Under:
             {
-                using var outline = Stroke(Outline, OutlineWidth);
+                using var outline = Paints.Stroke(Outline, OutlineWidth, join: SKStrokeJoin.Round);
                 c.DrawPath(stub, outline);
                 p.Color = Outline;
                 c.DrawCircle(50, 54, 36, p);
-                using var wall = Stroke(Metal, WallWidth);
+                using var wall = Paints.Stroke(Metal, WallWidth, join: SKStrokeJoin.Round);
                 c.DrawPath(stub, wall);
                 p.Color = Metal;
                 c.DrawCircle(50, 54, 32, p);
@@ -392,7 +381,7 @@ public static class PipeLayout
             }
             case PipeLayer.Water:
             {
-                using var water = Stroke(SKColors.White, WaterWidth);
+                using var water = Paints.Stroke(SKColors.White, WaterWidth, join: SKStrokeJoin.Round);
                 c.DrawPath(stub, water);
                 p.Color = SKColors.White;
                 c.DrawCircle(50, 54, 24, p);
@@ -409,7 +398,7 @@ public static class PipeLayout
                 using var dropPath = drop.Detach();
                 p.Color = SKColors.White.WithAlpha(225);
                 c.DrawPath(dropPath, p);
-                using var ring = Stroke(MetalLight, 2.5f);
+                using var ring = Paints.Stroke(MetalLight, 2.5f, join: SKStrokeJoin.Round);
                 c.DrawCircle(50, 54, 33.5f, ring);
                 DrawCoupling(c, 0);
                 break;
@@ -427,11 +416,11 @@ public static class PipeLayout
         {
             case PipeLayer.Under:
             {
-                using var outline = Stroke(Outline, OutlineWidth);
+                using var outline = Paints.Stroke(Outline, OutlineWidth, join: SKStrokeJoin.Round);
                 c.DrawPath(stub, outline);
                 p.Color = Outline;
                 c.DrawRoundRect(SKRect.Inflate(basin, 3, 3), 12, 12, p);
-                using var wall = Stroke(Metal, WallWidth);
+                using var wall = Paints.Stroke(Metal, WallWidth, join: SKStrokeJoin.Round);
                 c.DrawPath(stub, wall);
                 p.Color = Metal;
                 c.DrawRoundRect(basin, 10, 10, p);
@@ -439,7 +428,7 @@ public static class PipeLayout
             }
             case PipeLayer.Water:
             {
-                using var water = Stroke(SKColors.White, WaterWidth);
+                using var water = Paints.Stroke(SKColors.White, WaterWidth, join: SKStrokeJoin.Round);
                 c.DrawPath(stub, water);
                 p.Color = SKColors.White;
                 c.DrawRoundRect(SKRect.Inflate(basin, -8, -8), 6, 6, p);
@@ -447,14 +436,14 @@ public static class PipeLayout
             }
             default:
             {
-                using var bar = Stroke(Outline, 4);
+                using var bar = Paints.Stroke(Outline, 4, join: SKStrokeJoin.Round);
                 bar.StrokeCap = SKStrokeCap.Round;
                 for (int i = 0; i < 4; i++)
                 {
                     float y = basin.Top + 16 + i * 10.5f;
                     c.DrawLine(basin.Left + 12, y, basin.Right - 12, y, bar);
                 }
-                using var ring = Stroke(MetalLight, 2.5f);
+                using var ring = Paints.Stroke(MetalLight, 2.5f, join: SKStrokeJoin.Round);
                 c.DrawRoundRect(SKRect.Inflate(basin, -1.5f, -1.5f), 9, 9, ring);
                 DrawCoupling(c, 0);
                 break;

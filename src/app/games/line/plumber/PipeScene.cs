@@ -61,16 +61,8 @@ namespace Tavolin
             base.Start();
             ColorManager._obj.ClearColor();
             ColorManager._obj.InitColor(1, (float)Runtime.Random.NextDouble());
-            try
-            {
-                InitGame();
-            }
-            catch (Exception e) when (e is FormatException or System.Text.Json.JsonException)
-            {
-                Log.Info($"Plumber level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Plumber", InitGame))
                 return;
-            }
             ShowLevelNumber();
             UpdateHintImage();
             Start2();

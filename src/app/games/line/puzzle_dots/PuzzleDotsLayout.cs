@@ -99,27 +99,20 @@ public static class PuzzleDotsLayout
     {
         const float r = 44;
         using var shadowPath = Shape(shape, Art / 2, Art / 2 + 4, r);
-        using var shadow = new SKPaint { Color = new SKColor(0, 0, 0, 80), IsAntialias = true };
+        using var shadow = Paints.Fill(new SKColor(0, 0, 0, 80));
         c.DrawPath(shadowPath, shadow);
         using var body = Shape(shape, Art / 2, Art / 2, r);
-        using var shade = new SKPaint { Color = new SKColor(196, 196, 196), IsAntialias = true };
+        using var shade = Paints.Fill(new SKColor(196, 196, 196));
         c.DrawPath(body, shade);
         // The lit upper part: the body again, clipped to a circle above and to the left of the centre.
         c.Save();
         c.ClipPath(body, SKClipOperation.Intersect, true);
-        using var lit = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        using var lit = Paints.Fill(SKColors.White);
         c.DrawCircle(Art / 2 - 8, Art / 2 - 10, r * 1.05f, lit);
-        using var glint = new SKPaint { Color = new SKColor(255, 255, 255, 255), IsAntialias = true };
+        using var glint = Paints.Fill(new SKColor(255, 255, 255, 255));
         c.DrawOval(new SKRect(Art / 2 - 22, Art / 2 - 26, Art / 2 - 6, Art / 2 - 16), glint);
         c.Restore();
-        using var edge = new SKPaint
-        {
-            Color = new SKColor(0, 0, 0, 110),
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 3,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
+        using var edge = Paints.Stroke(new SKColor(0, 0, 0, 110), 3, join: SKStrokeJoin.Round);
         c.DrawPath(body, edge);
     }
 
@@ -127,16 +120,9 @@ public static class PuzzleDotsLayout
     {
         const float r = 38;
         using var outline = Shape(shape, Art / 2, Art / 2, r);
-        using var fill = new SKPaint { Color = new SKColor(255, 255, 255, 46), IsAntialias = true };
+        using var fill = Paints.Fill(new SKColor(255, 255, 255, 46));
         c.DrawPath(outline, fill);
-        using var ring = new SKPaint
-        {
-            Color = SKColors.White,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 6,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
+        using var ring = Paints.Stroke(SKColors.White, 6, join: SKStrokeJoin.Round);
         c.DrawPath(outline, ring);
         using var inner = Shape(shape, Art / 2, Art / 2, r * 0.62f);
         ring.StrokeWidth = 2.5f;
@@ -146,7 +132,7 @@ public static class PuzzleDotsLayout
 
     private static void DrawFloor(SKCanvas c)
     {
-        using var p = new SKPaint { Color = FloorColor, IsAntialias = true };
+        using var p = Paints.Fill(FloorColor);
         c.DrawRoundRect(new SKRect(0, 0, Art, Art), 12, 12, p);
         p.Color = FloorEdge;
         p.Style = SKPaintStyle.Stroke;
@@ -156,20 +142,13 @@ public static class PuzzleDotsLayout
 
     private static void DrawWall(SKCanvas c)
     {
-        using var p = new SKPaint { Color = WallSide, IsAntialias = true };
+        using var p = Paints.Fill(WallSide);
         c.DrawRoundRect(new SKRect(0, 0, Art, Art), 12, 12, p);
         p.Color = WallTop;
         c.DrawRoundRect(new SKRect(0, 0, Art, Art - 10), 12, 12, p);
-        using var groove = new SKPaint
-        {
-            Color = WallGroove,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = 4,
-            StrokeCap = SKStrokeCap.Round,
-        };
+        using var groove = Paints.Stroke(WallGroove, 4, SKStrokeCap.Round, join: SKStrokeJoin.Round);
         c.DrawRoundRect(new SKRect(14, 12, Art - 14, Art - 24), 7, 7, groove);
-        using var bolt = new SKPaint { Color = WallSide, IsAntialias = true };
+        using var bolt = Paints.Fill(WallSide);
         foreach (var (x, y) in new[] { (8f, 8f), (Art - 8, 8f), (8f, Art - 18), (Art - 8, Art - 18) })
             c.DrawCircle(x, y, 3, bolt);
     }

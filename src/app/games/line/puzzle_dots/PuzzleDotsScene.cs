@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Tavolin.Engine;
 using Tavolin.nsPuzzleDotsScene;
 
@@ -63,17 +62,17 @@ namespace Tavolin
             if (!m_bHintReload || ColorManager._obj.GetColorCt() != PuzzleDotsLayout.ShapeCount)
                 ColorManager._obj.InitColor(PuzzleDotsLayout.ShapeCount, 0);
             ShowLevelNumber();
-            try
-            {
-                m_data = DataManager._obj.GetLevelData<PuzzleDotsData>() ?? new PuzzleDotsData();
-                _board = new PuzzleDotsBoard(m_data);
-            }
-            catch (Exception e) when (e is FormatException or JsonException)
-            {
-                Log.Info($"Puzzle Dots level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (
+                !LoadLevel(
+                    "Puzzle Dots",
+                    () =>
+                    {
+                        m_data = DataManager._obj.GetLevelData<PuzzleDotsData>() ?? new PuzzleDotsData();
+                        _board = new PuzzleDotsBoard(m_data);
+                    }
+                )
+            )
                 return;
-            }
             InitGame();
             m_txCurMove!.Text = "0";
             m_txBestMove!.Text = m_data.vHint.Count.ToString(CultureInfo.InvariantCulture);

@@ -53,7 +53,7 @@ public static class LogicDotsLayout
         100,
         c =>
         {
-            using var p = new SKPaint { IsAntialias = true, Color = new SKColor(205, 205, 205) };
+            using var p = Paints.Fill(new SKColor(205, 205, 205));
             c.DrawCircle(50, 50, 48, p);
             p.Color = SKColors.White;
             c.DrawCircle(50, 48, 42, p);

@@ -80,6 +80,8 @@ namespace Tavolin
         private const float TargetDot = 14;
         private const float TargetStep = 2 * TargetDot;
         private const int HintCells = 3;
+        private const float TargetMaxZoom = 2;
+        private const float TargetPad = 24;
         private const float WinDialogDelay = 0.2f;
 
         private static readonly SKColor CellColor = new(50, 50, 50, 255);
@@ -88,16 +90,8 @@ namespace Tavolin
         {
             base.Start();
             ShowLevelNumber();
-            try
-            {
-                InitData();
-            }
-            catch (Exception e) when (e is FormatException or System.Text.Json.JsonException)
-            {
-                Log.Info($"Smart Dots level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Smart Dots", InitData))
                 return;
-            }
             UpdateHintImage();
             InitGame();
             Start2();
@@ -258,6 +252,25 @@ namespace Tavolin
                     l.Image.Position += shift;
                 x += TargetStep + target.v2Size.X / 2;
             }
+            FitTargets(total);
+        }
+
+        /// <summary>
+        /// Draws the row of shapes as large as the strip allows, at most <see cref="TargetMaxZoom"/> times: the
+        /// strip's frame is scaled, so the shapes keep their places and sizes in its own units.
+        /// </summary>
+        private void FitTargets(float rowWidth)
+        {
+            if (m_vTopTarget.Count == 0)
+                return;
+            var strip = m_imgTarget!;
+            float width = rowWidth + TargetDot,
+                height = m_vTopTarget.Max(t => t.v2Size.Y) + TargetDot;
+            float zoom = MathF.Min(
+                TargetMaxZoom,
+                MathF.Min((strip.Width - TargetPad) / width, (strip.Height - TargetPad) / height)
+            );
+            strip.Scale = new Vector2(zoom, zoom);
         }
 
         // ---- input ----
@@ -304,8 +317,6 @@ namespace Tavolin
                 dot.Scale = Vector2.One;
                 dot.SetActive(type == eLogicDotsType.LOGIC_DOTS_DOT);
             }
-            if (type != eLogicDotsType.LOGIC_DOTS_BLOCK)
-                AudioManager._obj?.PlaySound(eAudioType.TYPE_BTN, false);
             UpdateLine(r, c, type);
         }
 
