@@ -36,6 +36,7 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
         app.WaitForScene(SceneName.HOME_SCENE);
         var random = new Random(seed);
         var machines = ZevevIruvMachines.All;
+        var used = new Dictionary<string, int>();
         for (int level = 1; level <= LevelCount; level++)
         {
             int taps = Taps(level);
@@ -44,7 +45,8 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
             {
                 var (name, make) = machines[(level - 1 + attempt / 40) % machines.Length];
                 var stage = make(random, taps);
-                if (random.Next(2) == 0)
+                // A machine's levels take turns at being mirrored, so two of them never face the same way.
+                if (used.GetValueOrDefault(name) % 2 == 1)
                     stage = stage.Mirrored();
                 // Later levels send the ball on through more pieces, and some of the pieces it needs are clickable.
                 int extensions = Math.Max(
@@ -67,6 +69,7 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
             }
             if (found == null)
                 throw new InvalidOperationException($"level {level}: no machine proved itself");
+            used[found.Value.Machine] = used.GetValueOrDefault(found.Value.Machine) + 1;
             Console.Error.WriteLine($"level {level}: {found.Value.Machine}");
             rows.Add(ZevevIruvTrial.Row(found.Value.Data));
             solutions.Add(ZevevIruvTrial.Write(new ZevevIruvSolution { vTap = found.Value.Taps }));
