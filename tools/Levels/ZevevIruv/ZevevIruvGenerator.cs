@@ -106,19 +106,20 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
                 continue;
             var data = new ZevevIruvData { vData = stage.Data.vData.Select(ZevevIruvStage.Copy).ToList() };
             var partner = new Vector2(at.P.X, at.P.Y - ZevevIruvStage.Lift);
+            // Propped, the partner falls with the rest and rests on a clickable box; otherwise it hangs still.
+            data.vData.Add(
+                new ZevevIruvItem
+                {
+                    nType = (int)eZevevIruvType.TYPE_BALL_1,
+                    fx = partner.X,
+                    fy = partner.Y,
+                    fw = 0.5f,
+                    fh = 0.5f,
+                    bGravity = propped,
+                    bStatic = !propped,
+                }
+            );
             if (propped)
-            {
-                data.vData.Add(
-                    new ZevevIruvItem
-                    {
-                        nType = (int)eZevevIruvType.TYPE_BALL_1,
-                        fx = partner.X,
-                        fy = partner.Y,
-                        fw = 0.5f,
-                        fh = 0.5f,
-                        bGravity = true,
-                    }
-                );
                 data.vData.Add(
                     new ZevevIruvItem
                     {
@@ -127,19 +128,6 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
                         fy = partner.Y - 0.42f,
                         fw = 0.8f,
                         fh = 0.3f,
-                        bStatic = true,
-                    }
-                );
-            }
-            else
-                data.vData.Add(
-                    new ZevevIruvItem
-                    {
-                        nType = (int)eZevevIruvType.TYPE_BALL_1,
-                        fx = partner.X,
-                        fy = partner.Y,
-                        fw = 0.5f,
-                        fh = 0.5f,
                         bStatic = true,
                     }
                 );
