@@ -37,6 +37,7 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
         var random = new Random(seed);
         var machines = ZevevIruvMachines.All;
         var used = new Dictionary<string, int>();
+        string? previous = null;
         for (int level = 1; level <= LevelCount; level++)
         {
             int taps = Taps(level);
@@ -44,9 +45,13 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
             for (int attempt = 0; attempt < 600 && found == null; attempt++)
             {
                 var (name, make) = machines[(level - 1 + attempt / 40) % machines.Length];
+                // Two levels in a row are made of two machines, while any other machine is left to try.
+                if (name == previous && attempt < 480)
+                    continue;
                 var stage = make(random, taps);
-                // A machine's levels take turns at being mirrored, so two of them never face the same way.
-                if (used.GetValueOrDefault(name) % 2 == 1)
+                // A machine's levels take turns at being mirrored, so two of them seldom face the same way; a machine
+                // that will not work the other way round gets its second twenty tries as it faced before.
+                if ((used.GetValueOrDefault(name) + attempt % 40 / 20) % 2 == 1)
                     stage = stage.Mirrored();
                 // Later levels send the ball on through more pieces, and some of the pieces it needs are clickable.
                 int extensions = Math.Max(
@@ -70,6 +75,7 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
             if (found == null)
                 throw new InvalidOperationException($"level {level}: no machine proved itself");
             used[found.Value.Machine] = used.GetValueOrDefault(found.Value.Machine) + 1;
+            previous = found.Value.Machine;
             Console.Error.WriteLine($"level {level}: {found.Value.Machine}");
             rows.Add(ZevevIruvTrial.Row(found.Value.Data));
             solutions.Add(ZevevIruvTrial.Write(new ZevevIruvSolution { vTap = found.Value.Taps }));

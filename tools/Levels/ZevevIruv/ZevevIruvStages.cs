@@ -240,20 +240,24 @@ public static class ZevevIruvMachines
     private static ZevevIruvStage Launcher(Random r, int taps)
     {
         var s = new ZevevIruvStage("launcher");
-        float x = F(r, -2.3f, -1.6f);
-        s.Ball(x, 3.6f);
+        // The drop, the gates' spacing and the launcher's height are each drawn afresh.
+        float x = F(r, -2.4f, -1.0f),
+            top = F(r, 3.2f, 3.9f),
+            step = F(r, 0.6f, 0.8f),
+            low = F(r, -2.5f, -1.4f);
+        s.Ball(x, top);
         for (int i = 0; i < taps; i++)
-            s.Gate(x, 3.1f - i * 0.7f, 1.2f, 0.3f, 0.3f + i * 0.3f);
+            s.Gate(x, top - 0.5f - i * step, F(r, 1.0f, 1.3f), 0.3f, 0.3f + i * 0.3f);
         float angle = F(r, 30, 50);
         s.Add(
             eZevevIruvType.TYPE_TAN_QIU,
             x,
-            -2.2f,
+            low,
             0.8f,
             0.8f,
             i => (i.fTanQiuRotate_1, i.fTanQiuRotate_2) = (angle, angle)
         );
-        s.Wall(x, -2.9f, 1.4f, 0.3f);
+        s.Wall(x, low - 0.7f, 1.4f, 0.3f);
         return s;
     }
 
@@ -352,8 +356,8 @@ public static class ZevevIruvMachines
         var s = new ZevevIruvStage("pendulum");
         // The whole swing moves about the screen, and the shelf under the ball takes its own length.
         // The stops stand to the left of the swing: a long row keeps the swing to the right to stay on the screen.
-        float dx = Math.Max(F(r, -0.4f, 0.5f), -1.3f + (taps - 1) * 0.35f),
-            dy = F(r, -1.2f, 0.1f);
+        float dx = Math.Max(F(r, -0.5f, 0.6f), -1.3f + (taps - 1) * 0.35f),
+            dy = F(r, -2.0f, 0.1f);
         s.Add(eZevevIruvType.TYPE_FAMA2, -0.6f + dx, 2.8f + dy, 1, 1, i => i.bInLeft = true);
         s.Gate(-1.7f + dx, 1.2f + dy, 0.3f, 1.2f, 0.3f);
         for (int i = 1; i < taps; i++)
