@@ -267,14 +267,7 @@ public sealed class DizaGenerator : ILevelGenerator
         out Vector2 centre
     )
     {
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
-        foreach (var v in local)
-        {
-            lo = Vector2.Min(lo, v);
-            hi = Vector2.Max(hi, v);
-        }
-        var bc = (lo + hi) / 2;
+        var bc = DizaStage.BoxCentre(local);
         float angle = MathF.Atan2(n.Y, n.X) * 180 / MathF.PI - 90;
         centre = face - Rotate(new Vector2(0, apothem) - bc, angle);
         var c = centre;
@@ -291,14 +284,7 @@ public sealed class DizaGenerator : ILevelGenerator
 
     private static float Extent(Vector2[] local)
     {
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
-        foreach (var v in local)
-        {
-            lo = Vector2.Min(lo, v);
-            hi = Vector2.Max(hi, v);
-        }
-        var bc = (lo + hi) / 2;
+        var bc = DizaStage.BoxCentre(local);
         return local.Max(v => Vector2.Distance(v, bc));
     }
 

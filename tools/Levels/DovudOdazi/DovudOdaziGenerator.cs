@@ -7,17 +7,18 @@ public sealed record DovudOdaziFigures(string Idea, int Jittered, int JitterWins
 
 /// <summary>
 /// Makes the Dovud Odazi levels from twelve stage ideas. Each candidate is played in the real scene: its own strokes
-/// must win, a throwaway stroke must lose, strokes with every point moved by up to 0.05 units must still win at least
-/// seven times in eight, and random strokes of the same ink may win at most once in four. The strokes of each level
-/// go to levels/solutions/.
+/// must win, short throwaway strokes must lose, strokes with every point moved by up to 0.05 units must still win at least
+/// sixteen runs in twenty, and random strokes of the same ink may win at most once in eight. Each idea's levels take
+/// turns at being mirrored, so two levels of one idea never look the same way round. The strokes of each level go to
+/// levels/solutions/.
 /// </summary>
 public sealed class DovudOdaziGenerator : ILevelGenerator
 {
     public const int LevelCount = 60;
     public const float Jitter = 0.05f;
-    private const int JitterRuns = 8;
-    private const int JitterWinsNeeded = 7;
-    private const int RandomRuns = 4;
+    private const int JitterRuns = 20;
+    private const int JitterWinsNeeded = 16;
+    private const int RandomRuns = 8;
     private const int RandomWinsAllowed = 1;
     private const int TriesPerLevel = 72;
     private const int TriesPerIdea = 6;
@@ -55,6 +56,7 @@ public sealed class DovudOdaziGenerator : ILevelGenerator
         var rows = new List<string>();
         var strokes = new List<DovudOdaziData>();
         using var trial = new DovudOdaziTrial();
+        var usedIdeas = new Dictionary<string, int>();
         for (int level = 1; level <= LevelCount; level++)
         {
             var rng = new Random(seed * 1000 + level);
@@ -65,12 +67,13 @@ public sealed class DovudOdaziGenerator : ILevelGenerator
             {
                 // An idea that keeps failing its trials gives way to the next one.
                 idea = DovudOdaziStages.All[(first + attempt / TriesPerIdea) % DovudOdaziStages.All.Length];
-                var s = new StageBuilder(rng, rng.Next(2) == 1);
+                var s = new StageBuilder(rng, usedIdeas.GetValueOrDefault(idea.Name) % 2 == 1);
                 idea.Build(s);
                 var figures = Try(trial, s.Data, rng, idea.Name);
                 if (figures != null)
                 {
                     made = s.Data;
+                    usedIdeas[idea.Name] = usedIdeas.GetValueOrDefault(idea.Name) + 1;
                     Figures.Add(figures);
                 }
             }
@@ -102,15 +105,16 @@ public sealed class DovudOdaziGenerator : ILevelGenerator
         if (!trial.Wins(data, hint))
             return null;
         LastRejection = "a throwaway stroke wins";
-        if (
-            trial.Wins(
-                data,
-                [
-                    [new Vector2(2.9f, 4.5f), new Vector2(3.2f, 4.5f)],
-                ]
+        foreach (var (from, to) in Throwaways)
+            if (
+                trial.Wins(
+                    data,
+                    [
+                        [from, to],
+                    ]
+                )
             )
-        )
-            return null;
+                return null;
         LastRejection = "jittered strokes lose";
         int jitterWins = 0;
         for (int i = 0; i < JitterRuns; i++)
@@ -141,6 +145,17 @@ public sealed class DovudOdaziGenerator : ILevelGenerator
             return null;
         return new DovudOdaziFigures(idea, JitterRuns, jitterWins, RandomRuns, randomWins);
     }
+
+    /// <summary>
+    /// Short strokes that help nothing: one in a top corner, one on each side of the stage's middle. A stage that any of
+    /// them wins lets the water reach the glass too easily.
+    /// </summary>
+    private static readonly (Vector2 From, Vector2 To)[] Throwaways =
+    [
+        (new(2.9f, 4.5f), new(3.2f, 4.5f)),
+        (new(-1.65f, 0f), new(-1.35f, 0f)),
+        (new(1.35f, 0f), new(1.65f, 0f)),
+    ];
 
     private static Vector2 Offset(Random rng)
     {

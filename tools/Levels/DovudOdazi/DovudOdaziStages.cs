@@ -134,12 +134,13 @@ public static class DovudOdaziStages
     /// <summary>A slope carries the water to a gap; a stroke across the gap takes it on to the glass.</summary>
     private static void Bridge(StageBuilder s)
     {
-        float y0 = s.Range(1.8f, 2.6f);
+        float y0 = s.Range(1.4f, 2.6f);
         float gap = s.Range(1.2f, 1.9f);
-        var a0 = new Vector2(-3.0f, y0 + 0.7f);
-        var a1 = new Vector2(-0.4f - gap / 2, y0);
-        var b0 = new Vector2(-0.4f + gap / 2, y0 - 1.2f);
-        var b1 = new Vector2(1.6f, y0 - 1.75f);
+        float mid = s.Range(-0.7f, -0.1f);
+        var a0 = new Vector2(-3.0f, y0 + s.Range(0.5f, 0.9f));
+        var a1 = new Vector2(mid - gap / 2, y0);
+        var b0 = new Vector2(mid + gap / 2, y0 - s.Range(1.0f, 1.4f));
+        var b1 = new Vector2(s.Range(1.3f, 1.9f), b0.Y - s.Range(0.4f, 0.7f));
         s.Plank(a0, a1);
         s.Plank(b0, b1);
         s.Pipe(new(-2.6f, y0 + 2.0f));
@@ -205,13 +206,14 @@ public static class DovudOdaziStages
     /// <summary>Two ramps: the water runs one way, drops, and runs back the other way into the glass.</summary>
     private static void Zigzag(StageBuilder s)
     {
-        float px = s.Range(-2.5f, -2.0f);
+        float px = s.Range(-2.6f, -2.2f);
         s.Pipe(new(px, 4.4f));
         float y1 = s.Range(2.4f, 3.0f);
         var a = new Vector2(px - 0.5f, y1);
         var b = new Vector2(s.Range(1.2f, 1.8f), y1 - s.Range(1.6f, 2.0f));
         s.SupportedStroke(a, b);
-        float gx = s.Range(-2.4f, -1.4f);
+        // The glass stands well clear of the pipe's own fall, so the water reaches it only by the second ramp.
+        float gx = px + s.Range(0.9f, 1.5f);
         float gy = s.Range(-3.4f, -2.8f);
         s.Glass(new(gx, gy));
         var c = new Vector2(b.X + 1.35f, b.Y - s.Range(0.6f, 0.8f));
@@ -244,25 +246,35 @@ public static class DovudOdaziStages
         float gx = s.Range(-0.4f, 0.4f);
         float gy = s.Range(-3.3f, -2.4f);
         s.Glass(new(gx, gy));
-        float off = s.Range(1.7f, 2.3f);
-        s.Pipe(new(gx - off, 4.2f));
-        s.Pipe(new(gx + off, 4.2f));
-        float h = s.Range(1.2f, 1.8f);
-        s.SupportedStroke(new(gx - off - 0.5f, gy + Rim + h + 0.5f), new(gx - 0.2f, gy + Rim + 0.5f));
-        s.SupportedStroke(new(gx + off + 0.5f, gy + Rim + h + 0.5f), new(gx + 0.2f, gy + Rim + 0.5f));
+        // Each side has its own reach and height, so no two funnels are the same shape.
+        float left = s.Range(1.5f, 2.3f),
+            right = s.Range(1.5f, 2.3f);
+        s.Pipe(new(gx - left, s.Range(3.8f, 4.3f)));
+        s.Pipe(new(gx + right, s.Range(3.8f, 4.3f)));
+        float hl = s.Range(1.0f, 2.0f),
+            hr = s.Range(1.0f, 2.0f);
+        s.SupportedStroke(new(gx - left - 0.5f, gy + Rim + hl + 0.5f), new(gx - 0.2f, gy + Rim + 0.5f));
+        s.SupportedStroke(new(gx + right + 0.5f, gy + Rim + hr + 0.5f), new(gx + 0.2f, gy + Rim + 0.5f));
     }
 
     /// <summary>One pipe over each of two glasses, each stream falling beside its glass: a ramp for each.</summary>
     private static void TwoGlasses(StageBuilder s)
     {
-        float y = s.Range(-3.3f, -2.6f);
-        s.Glass(new(-2.4f, y));
-        s.Glass(new(2.4f, y + s.Range(0f, 0.6f)));
-        s.Pipe(new(-0.7f, 4.3f));
-        s.Pipe(new(0.7f, 4.3f));
-        float h = s.Range(1.4f, 2.2f);
-        s.SupportedStroke(new(-0.2f, y + Rim + h + 0.6f), new(-2.0f, y + Rim + 0.45f));
-        s.SupportedStroke(new(0.2f, y + Rim + h + 0.6f), new(2.0f, s.Data.vItem[1].v2Pos.y + Rim + 0.45f));
+        // The glasses, the pipes and the two ramps each take their own measures: one side is never the other's copy.
+        float y = s.Range(-3.3f, -2.6f),
+            y2 = y + s.Range(0f, 0.9f);
+        float gl = s.Range(-2.6f, -2.0f),
+            gr = s.Range(2.0f, 2.6f);
+        float pl = s.Range(-0.9f, -0.5f),
+            pr = s.Range(0.5f, 0.9f);
+        s.Glass(new(gl, y));
+        s.Glass(new(gr, y2));
+        s.Pipe(new(pl, s.Range(4.0f, 4.4f)));
+        s.Pipe(new(pr, s.Range(4.0f, 4.4f)));
+        float hl = s.Range(1.3f, 2.3f),
+            hr = s.Range(1.3f, 2.3f);
+        s.SupportedStroke(new(pl + 0.5f, y + Rim + hl + 0.6f), new(gl + 0.4f, y + Rim + 0.45f));
+        s.SupportedStroke(new(pr - 0.5f, y2 + Rim + hr + 0.6f), new(gr - 0.4f, y2 + Rim + 0.45f));
     }
 
     /// <summary>A movable glass would fall: a shelf must hold it first, then a ramp leads the water to it.</summary>

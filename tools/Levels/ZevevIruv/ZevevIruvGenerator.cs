@@ -36,6 +36,8 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
         app.WaitForScene(SceneName.HOME_SCENE);
         var random = new Random(seed);
         var machines = ZevevIruvMachines.All;
+        var used = new Dictionary<string, int>();
+        string? previous = null;
         for (int level = 1; level <= LevelCount; level++)
         {
             int taps = Taps(level);
@@ -43,8 +45,13 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
             for (int attempt = 0; attempt < 600 && found == null; attempt++)
             {
                 var (name, make) = machines[(level - 1 + attempt / 40) % machines.Length];
+                // Two levels in a row are made of two machines, while any other machine is left to try.
+                if (name == previous && attempt < 480)
+                    continue;
                 var stage = make(random, taps);
-                if (random.Next(2) == 0)
+                // A machine's levels take turns at being mirrored, so two of them seldom face the same way; a machine
+                // that will not work the other way round gets its second twenty tries as it faced before.
+                if ((used.GetValueOrDefault(name) + attempt % 40 / 20) % 2 == 1)
                     stage = stage.Mirrored();
                 // Later levels send the ball on through more pieces, and some of the pieces it needs are clickable.
                 int extensions = Math.Max(
@@ -67,6 +74,8 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
             }
             if (found == null)
                 throw new InvalidOperationException($"level {level}: no machine proved itself");
+            used[found.Value.Machine] = used.GetValueOrDefault(found.Value.Machine) + 1;
+            previous = found.Value.Machine;
             Console.Error.WriteLine($"level {level}: {found.Value.Machine}");
             rows.Add(ZevevIruvTrial.Row(found.Value.Data));
             solutions.Add(ZevevIruvTrial.Write(new ZevevIruvSolution { vTap = found.Value.Taps }));
@@ -103,19 +112,20 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
                 continue;
             var data = new ZevevIruvData { vData = stage.Data.vData.Select(ZevevIruvStage.Copy).ToList() };
             var partner = new Vector2(at.P.X, at.P.Y - ZevevIruvStage.Lift);
+            // Propped, the partner falls with the rest and rests on a clickable box; otherwise it hangs still.
+            data.vData.Add(
+                new ZevevIruvItem
+                {
+                    nType = (int)eZevevIruvType.TYPE_BALL_1,
+                    fx = partner.X,
+                    fy = partner.Y,
+                    fw = 0.5f,
+                    fh = 0.5f,
+                    bGravity = propped,
+                    bStatic = !propped,
+                }
+            );
             if (propped)
-            {
-                data.vData.Add(
-                    new ZevevIruvItem
-                    {
-                        nType = (int)eZevevIruvType.TYPE_BALL_1,
-                        fx = partner.X,
-                        fy = partner.Y,
-                        fw = 0.5f,
-                        fh = 0.5f,
-                        bGravity = true,
-                    }
-                );
                 data.vData.Add(
                     new ZevevIruvItem
                     {
@@ -124,19 +134,6 @@ public sealed class ZevevIruvGenerator : ILevelGenerator
                         fy = partner.Y - 0.42f,
                         fw = 0.8f,
                         fh = 0.3f,
-                        bStatic = true,
-                    }
-                );
-            }
-            else
-                data.vData.Add(
-                    new ZevevIruvItem
-                    {
-                        nType = (int)eZevevIruvType.TYPE_BALL_1,
-                        fx = partner.X,
-                        fy = partner.Y,
-                        fw = 0.5f,
-                        fh = 0.5f,
                         bStatic = true,
                     }
                 );

@@ -185,10 +185,12 @@ public static class ZevevIruvMachines
     private static ZevevIruvStage Drop(Random r, int taps)
     {
         var s = new ZevevIruvStage("drop");
-        float x = F(r, -1.5f, 1.5f);
-        s.Ball(x, 3.6f);
+        float x = F(r, -1.5f, 1.5f),
+            top = F(r, 3.0f, 3.8f),
+            step = F(r, 0.7f, 1.0f);
+        s.Ball(x, top);
         for (int i = 0; i < taps; i++)
-            s.Gate(x + F(r, -0.15f, 0.15f), 3.1f - i * 0.9f, 1.3f, 0.35f, 0.3f + i * 0.35f);
+            s.Gate(x + F(r, -0.15f, 0.15f), top - 0.5f - i * step, F(r, 1.0f, 1.5f), 0.35f, 0.3f + i * 0.35f);
         return s;
     }
 
@@ -238,20 +240,24 @@ public static class ZevevIruvMachines
     private static ZevevIruvStage Launcher(Random r, int taps)
     {
         var s = new ZevevIruvStage("launcher");
-        float x = F(r, -2.3f, -1.6f);
-        s.Ball(x, 3.6f);
+        // The drop, the gates' spacing and the launcher's height are each drawn afresh.
+        float x = F(r, -2.4f, -1.0f),
+            top = F(r, 3.2f, 3.9f),
+            step = F(r, 0.6f, 0.8f),
+            low = F(r, -2.5f, -1.4f);
+        s.Ball(x, top);
         for (int i = 0; i < taps; i++)
-            s.Gate(x, 3.1f - i * 0.7f, 1.2f, 0.3f, 0.3f + i * 0.3f);
+            s.Gate(x, top - 0.5f - i * step, F(r, 1.0f, 1.3f), 0.3f, 0.3f + i * 0.3f);
         float angle = F(r, 30, 50);
         s.Add(
             eZevevIruvType.TYPE_TAN_QIU,
             x,
-            -2.2f,
+            low,
             0.8f,
             0.8f,
             i => (i.fTanQiuRotate_1, i.fTanQiuRotate_2) = (angle, angle)
         );
-        s.Wall(x, -2.9f, 1.4f, 0.3f);
+        s.Wall(x, low - 0.7f, 1.4f, 0.3f);
         return s;
     }
 
@@ -283,15 +289,19 @@ public static class ZevevIruvMachines
     private static ZevevIruvStage Spinner(Random r, int taps)
     {
         var s = new ZevevIruvStage("spinner");
-        float x = F(r, -0.6f, 0.6f);
-        s.Ball(x, 4.0f);
+        // Where the stack stands, how its gates are spaced and where the bar turns all change from level to level.
+        float x = F(r, -1.4f, 1.0f),
+            top = F(r, 3.4f, 4.0f),
+            step = F(r, 0.5f, 0.65f),
+            width = F(r, 1.0f, 1.4f);
+        s.Ball(x, top);
         for (int i = 0; i < taps; i++)
-            s.Gate(x, 3.5f - i * 0.6f, 1.2f, 0.3f, F(r, 0.3f, 3.0f) + i * 0.3f);
+            s.Gate(x, top - 0.5f - i * step, width, 0.3f, F(r, 0.3f, 3.0f) + i * 0.3f);
         s.Add(
             eZevevIruvType.TYPE_ROTATE_NO_CLICK,
             x + F(r, 0.5f, 0.9f),
-            0.2f,
-            2.6f,
+            F(r, -1.0f, 0.6f) - Math.Max(0, taps - 3) * 0.2f,
+            F(r, 2.2f, 2.8f),
             0.25f,
             i => (i.bHasClockwise, i.bClockwise) = (true, r.Next(2) == 0)
         );
@@ -344,12 +354,17 @@ public static class ZevevIruvMachines
     private static ZevevIruvStage Pendulum(Random r, int taps)
     {
         var s = new ZevevIruvStage("pendulum");
-        s.Add(eZevevIruvType.TYPE_FAMA2, -0.6f, 2.8f, 1, 1, i => i.bInLeft = true);
-        s.Gate(-1.7f, 1.2f, 0.3f, 1.2f, 0.3f);
+        // The whole swing moves about the screen, and the shelf under the ball takes its own length.
+        // The stops stand to the left of the swing: a long row keeps the swing to the right to stay on the screen.
+        float dx = Math.Max(F(r, -0.5f, 0.6f), -1.3f + (taps - 1) * 0.35f),
+            dy = F(r, -2.0f, 0.1f);
+        s.Add(eZevevIruvType.TYPE_FAMA2, -0.6f + dx, 2.8f + dy, 1, 1, i => i.bInLeft = true);
+        s.Gate(-1.7f + dx, 1.2f + dy, 0.3f, 1.2f, 0.3f);
         for (int i = 1; i < taps; i++)
-            s.Gate(-1.7f - i * 0.35f, 1.2f, 0.3f, 1.2f, 0.3f + i * 0.3f);
-        s.Wall(0.9f, 0.8f, 1.4f, 0.25f);
-        s.Ball(0.4f, 1.2f);
+            s.Gate(-1.7f + dx - i * 0.35f, 1.2f + dy, 0.3f, 1.2f, 0.3f + i * 0.3f);
+        float shelf = F(r, 1.2f, 1.6f);
+        s.Wall(0.2f + dx + shelf / 2, 0.8f + dy, shelf, 0.25f);
+        s.Ball(0.4f + dx, 1.2f + dy);
         return s;
     }
 
@@ -357,19 +372,23 @@ public static class ZevevIruvMachines
     private static ZevevIruvStage Shooter(Random r, int taps)
     {
         var s = new ZevevIruvStage("shooter");
-        float y = F(r, -0.6f, 0.6f) - (taps - 1) * 0.5f;
+        // The line of fire, the box's size, how far the copies fly and where the ball waits all vary.
+        float y = F(r, -1.6f, 0.8f) - (taps - 1) * 0.4f;
+        float w = F(r, 0.5f, 0.8f),
+            to = F(r, 1.6f, 2.6f);
         s.Add(
             eZevevIruvType.TYPE_BOX_NO_CLICK,
             -3.0f,
             y,
-            0.6f,
+            w,
             0.4f,
-            i => (i.bStatic, i.bShoot, i.fxShoot, i.fyShoot) = (true, true, 2.2f, y)
+            i => (i.bStatic, i.bShoot, i.fxShoot, i.fyShoot) = (true, true, to, y)
         );
-        float x = F(r, -1.4f, -0.4f);
-        s.Ball(x, y + 1.3f + (taps - 1) * 0.6f);
+        float x = F(r, -1.6f, 0.2f),
+            step = F(r, 0.55f, 0.7f);
+        s.Ball(x, y + 1.3f + (taps - 1) * step);
         for (int i = 0; i < taps; i++)
-            s.Gate(x, y + 0.85f + (taps - 1 - i) * 0.6f, 0.9f, 0.25f, F(r, 0.3f, 2.6f) + i * 0.35f);
+            s.Gate(x, y + 0.85f + (taps - 1 - i) * step, F(r, 0.8f, 1.1f), 0.25f, F(r, 0.3f, 2.6f) + i * 0.35f);
         return s;
     }
 
@@ -377,14 +396,15 @@ public static class ZevevIruvMachines
     private static ZevevIruvStage Splitter(Random r, int taps)
     {
         var s = new ZevevIruvStage("splitter");
-        float x = F(r, -0.3f, 0.3f);
-        s.Ball(x, 3.7f);
+        float x = F(r, -0.9f, 0.9f),
+            top = F(r, 3.3f, 3.9f);
+        s.Ball(x, top);
         for (int i = 0; i < taps; i++)
-            s.Gate(x, 3.2f - i * 0.6f, 1.2f, 0.3f, 0.3f + i * 0.3f);
+            s.Gate(x, top - 0.5f - i * 0.6f, F(r, 1.0f, 1.4f), 0.3f, 0.3f + i * 0.3f);
         s.Add(
             eZevevIruvType.TYPE_TRIANGLE_NO_CLICK,
             x + F(r, -0.25f, 0.25f),
-            0.4f,
+            F(r, -0.4f, 0.6f) - Math.Max(0, taps - 3) * 0.3f,
             1.4f,
             1.0f,
             t => (t.bStatic, t.fRotate) = (true, 0)

@@ -108,18 +108,19 @@ public sealed class DizaStage
             b.BrokenAt = null;
     }
 
-    public static Vector2 BoxCentre(IReadOnlyList<Vec2> points)
+    public static Vector2 BoxCentre(IReadOnlyList<Vec2> points) => BoxCentre(points.Select(p => (Vector2)p));
+
+    /// <summary>The centre of the points' bounding box; the origin for no points.</summary>
+    public static Vector2 BoxCentre(IEnumerable<Vector2> points)
     {
-        if (points.Count == 0)
-            return Vector2.Zero;
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
-        foreach (Vector2 p in points)
+        foreach (var p in points)
         {
             lo = Vector2.Min(lo, p);
             hi = Vector2.Max(hi, p);
         }
-        return (lo + hi) / 2;
+        return lo.X > hi.X ? Vector2.Zero : (lo + hi) / 2;
     }
 
     // ---- where things stand ----

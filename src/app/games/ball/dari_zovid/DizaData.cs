@@ -56,17 +56,6 @@ namespace Tavolin.nsDizaData
         public float fSpeed;
     }
 
-    /// <summary>A 2D vector as the level rows write it, with the keys "x" and "y".</summary>
-    public struct Vec2
-    {
-        public float x;
-        public float y;
-
-        public static implicit operator Vector2(Vec2 v) => new(v.x, v.y);
-
-        public static implicit operator Vec2(Vector2 v) => new() { x = v.X, y = v.Y };
-    }
-
     /// <summary>One level's winning shot, kept beside the level table for the replay: where the ball is placed, the
     /// way it is fired (degrees, counter-clockwise from +x) and the level time at the release.</summary>
     public sealed class DizaShot

@@ -112,12 +112,40 @@ public sealed class DizaItemGraphic : Graphic
 
     public DizaItemGraphic() => RaycastTarget = false;
 
+    // The shadow falls a little outside the outline: the cached picture leaves room for it.
+    private const float Pad = 8;
+
+    private Sprite? _sprite;
+    private (SKColor Color, SKSize Size) _drawn;
+
+    /// <summary>
+    /// Draws the item from a picture made once for its colour and size: a still or moving item costs one image a
+    /// frame instead of its paths, facets and hatching.
+    /// </summary>
     public override void Draw(SKCanvas canvas, SKRect rect, float alpha)
     {
         if (Body == null)
             return;
-        var color = Color;
-        using var outline = Path(Body, rect, 1);
+        if (_sprite == null || _drawn != (Color, rect.Size))
+        {
+            var color = Color;
+            var size = rect.Size;
+            _drawn = (color, size);
+            _sprite = new Sprite(
+                $"diza-item-{Body.Index}",
+                size.Width + 2 * Pad,
+                size.Height + 2 * Pad,
+                c => DrawItem(c, new SKRect(Pad, Pad, Pad + size.Width, Pad + size.Height), color)
+            );
+        }
+        using var fade = alpha < 1 ? new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * alpha)) } : null;
+        _sprite.Draw(canvas, SKRect.Inflate(rect, Pad, Pad), fade);
+    }
+
+    private void DrawItem(SKCanvas canvas, SKRect rect, SKColor color)
+    {
+        const float alpha = 1;
+        using var outline = Path(Body!, rect, 1);
         using var p = new SKPaint { IsAntialias = true };
         // A soft shadow below, so the items stand off the ground.
         canvas.Save();
@@ -125,7 +153,7 @@ public sealed class DizaItemGraphic : Graphic
         p.Color = new SKColor(0, 0, 0, (byte)(80 * alpha));
         canvas.DrawPath(outline, p);
         canvas.Restore();
-        if (Body.Fixed)
+        if (Body!.Fixed)
             DrawStone(canvas, outline, rect, alpha);
         else
             DrawGem(canvas, rect, color, alpha);

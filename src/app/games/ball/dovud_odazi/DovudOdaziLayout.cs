@@ -67,10 +67,18 @@ public static class DovudOdaziLayout
         scene.m_water = water.AddComponent(new WaterSurface());
 
         var top = root.Get("Canvas/Safe/TopBar");
-        var gauge = top.Add(Ui.Node("Ink", 205, 0, 250, 100));
+        // The ink gauge takes the counters' place on the right; the level caption keeps the width left of it.
+        const float gaugeLeft = 100,
+            gaugeRight = 330,
+            levelLeft = -150;
+        var level = top.Get("LevelBox");
+        level.Position = new Vector2((levelLeft + gaugeLeft - 10) / 2, 0);
+        level.Size = new Vector2(gaugeLeft - 10 - levelLeft, level.Size.Y);
+        level.Get("Level").Size = new Vector2(level.Size.X, level.Get("Level").Size.Y);
+        var gauge = top.Add(Ui.Node("Ink", (gaugeLeft + gaugeRight) / 2, 0, gaugeRight - gaugeLeft, 100));
         gauge.Add(Ui.Text("Caption", "INK", Theme.TextSmall, Theme.Quiet, 200, 30).At(0, 24));
-        gauge.Add(Ui.Panel("Track", 220, 26, Theme.Cell, 13, raycast: false).At(0, -14));
-        var pen = gauge.Add(Ui.Node("Pen", 0, -14, 220, 26));
+        gauge.Add(Ui.Panel("Track", 210, 26, Theme.Cell, 13, raycast: false).At(0, -14));
+        var pen = gauge.Add(Ui.Node("Pen", 0, -14, 210, 26));
         scene.m_imgPen = pen.AddComponent(
             new Image
             {

@@ -128,6 +128,17 @@ public sealed class WaterSurface : Graphic
         float r = DovudOdaziLayout.ParticleRadius * Spread / Cell;
         var inverse =
             Node.Parent is { } parent && Matrix3x2.Invert(parent.WorldMatrix, out var inv) ? inv : Matrix3x2.Identity;
+        // Where a drop lies on the layer, in cells from its top left corner; false for a drop already gone.
+        bool OnLayer(Rigidbody2D rb, out float x, out float y)
+        {
+            x = y = 0;
+            if (rb.Node.IsDestroyed)
+                return false;
+            var p = Vector2.Transform(rb.Node.WorldPosition, inverse);
+            x = (p.X + halfW) / Cell;
+            y = (halfH - p.Y) / Cell;
+            return true;
+        }
         // Only the box around the water is cleared, splatted and drawn: the rest of the layer stays empty.
         var box = SKRect.Empty;
         layer.Save();
@@ -137,11 +148,8 @@ public sealed class WaterSurface : Graphic
         using (var blend = new SKPaint { BlendMode = SKBlendMode.Plus })
             foreach (var rb in Particles)
             {
-                if (rb.Node.IsDestroyed)
+                if (!OnLayer(rb, out float x, out float y))
                     continue;
-                var p = Vector2.Transform(rb.Node.WorldPosition, inverse);
-                float x = (p.X + halfW) / Cell,
-                    y = (halfH - p.Y) / Cell;
                 if (x < -r || y < -r || x > w + r || y > h + r)
                     continue;
                 // A moving drop is drawn out along its way, so a falling stream reads as one run of water.
@@ -192,11 +200,8 @@ public sealed class WaterSurface : Graphic
         Array.Clear(_tiles);
         foreach (var rb in Particles)
         {
-            if (rb.Node.IsDestroyed)
+            if (!OnLayer(rb, out float x, out float y))
                 continue;
-            var p = Vector2.Transform(rb.Node.WorldPosition, inverse);
-            float x = (p.X + halfW) / Cell,
-                y = (halfH - p.Y) / Cell;
             float reach = r * Stretch(rb.Velocity) + 2;
             int c0 = Math.Clamp((int)((x - reach) / Tile), 0, cols - 1),
                 c1 = Math.Clamp((int)((x + reach) / Tile), 0, cols - 1),

@@ -71,17 +71,6 @@ namespace Tavolin.nsVedoDedizudScene
         public int nCurScore;
     }
 
-    /// <summary>A 2D vector as the saved game writes it, with the keys "x" and "y".</summary>
-    public struct Vec2
-    {
-        public float x;
-        public float y;
-
-        public static implicit operator Vector2(Vec2 v) => new(v.x, v.y);
-
-        public static implicit operator Vec2(Vector2 v) => new() { x = v.X, y = v.Y };
-    }
-
     /// <summary>A piston where it stands: its cell, facing, name, arm length and the cell's own arm flag.</summary>
     public sealed class StateShoot
     {
