@@ -67,7 +67,7 @@ public sealed class BlockPuzzleGenerator : ILevelGenerator
                 0,
                 Batch,
                 new ParallelOptions { MaxDegreeOfParallelism = 2 },
-                i => found[i] = Candidate(new Random(CandidateSeed.Of(seed, level, batch * Batch + i)), level)
+                i => found[i] = Candidate(new Random(Seeds.Mix(seed, level, batch * Batch + i)), level)
             );
             foreach (var c in found)
             {

@@ -100,7 +100,7 @@ public sealed class DuzuRivoGenerator : ILevelGenerator
     /// track, then the one that needs most of its tiles.</summary>
     public static DuzuRivoData MakeLevel(int seed, int level, int salt)
     {
-        var rng = new Random(Mix(seed, level, salt));
+        var rng = new Random(Seeds.Mix(seed, salt, level));
         int target = TargetMoves(level);
         var shape = Shape(level);
         Candidate? best = null;
@@ -271,14 +271,5 @@ public sealed class DuzuRivoGenerator : ILevelGenerator
             last = t;
         }
         return types;
-    }
-
-    private static int Mix(int seed, int level, int salt)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)(uint)salt << 40 ^ (ulong)(uint)level;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
     }
 }

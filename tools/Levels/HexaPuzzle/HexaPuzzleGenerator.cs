@@ -80,7 +80,7 @@ public sealed class HexaPuzzleGenerator : ILevelGenerator
                 new ParallelOptions { MaxDegreeOfParallelism = 2 },
                 i =>
                 {
-                    var rng = new Random(CandidateSeed.Of(seed, level, batch * Batch + i));
+                    var rng = new Random(Seeds.Mix(seed, level, batch * Batch + i));
                     drawn[i] = HexaPuzzleCandidate.Make(rng, pieces, FixedFor(rng, level), kinds);
                 }
             );

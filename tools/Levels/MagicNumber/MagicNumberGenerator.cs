@@ -157,7 +157,7 @@ public sealed class MagicNumberGenerator : ILevelGenerator
             () => new MagicNumberSolver(table),
             (i, _, solver) =>
             {
-                var rng = new Random(CandidateSeed(seed, rows * 100 + columns * 10 + split, i));
+                var rng = new Random(Seeds.Mix(seed, rows * 100 + columns * 10 + split, i));
                 var length = 1 + i * (most + 3) / ScramblesPerShape;
                 var start = RandomTurns(puzzle, rng, length);
                 var solution = solver.Solve(start, length, MaxNodes);
@@ -191,15 +191,5 @@ public sealed class MagicNumberGenerator : ILevelGenerator
             last = move;
         }
         return position;
-    }
-
-    // HashCode is seeded afresh in every process, so the candidates' seeds are mixed by hand to stay reproducible.
-    private static int CandidateSeed(int seed, int shape, int index)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)shape << 40 ^ (ulong)(uint)index;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
     }
 }

@@ -89,7 +89,7 @@ public sealed class MergeBlockGenerator : ILevelGenerator
                 Batch,
                 i =>
                 {
-                    var rng = new Random(CandidateSeed.Of(seed, level, batch * Batch + i));
+                    var rng = new Random(Seeds.Mix(seed, level, batch * Batch + i));
                     found[i] = MergeBlockCandidate.Make(rng, SpecFor(rng, level, entering), MaxSearchStates);
                 }
             );

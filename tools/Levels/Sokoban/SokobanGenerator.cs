@@ -107,23 +107,13 @@ public sealed class SokobanGenerator : ILevelGenerator
             count,
             i =>
             {
-                var rng = new Random(CandidateSeed(seed, boxes, i));
+                var rng = new Random(Seeds.Mix(seed, boxes, i));
                 results[i] = SokobanCandidate.Make(rng, boxes, minFloor, maxFloor, MaxSearchStates);
                 progress.Report((stage, Interlocked.Increment(ref done) / (double)count));
             }
         );
         // Keep one of every room shape, turned or mirrored, in candidate order, so the pool does not hang on threads.
         return GridSymmetry.Distinct(results.OfType<SokobanCandidate>(), c => c.Walls).ToList();
-    }
-
-    // HashCode is seeded afresh in every process, so the candidates' seeds are mixed by hand to stay reproducible.
-    private static int CandidateSeed(int seed, int boxes, int index)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)boxes << 40 ^ (ulong)(uint)index;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
     }
 
     private static List<string> Verify(List<SokobanLevel> levels, IProgress<(string Stage, double Fraction)> progress)

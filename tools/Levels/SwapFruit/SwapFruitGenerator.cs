@@ -126,7 +126,7 @@ public sealed class SwapFruitGenerator : ILevelGenerator
             p.Boards,
             i =>
             {
-                var rng = new Random(CandidateSeed(seed, p.Steps, i));
+                var rng = new Random(Seeds.Mix(seed, p.Steps, i));
                 int columns = rng.Next(p.MinColumns, p.MaxColumns + 1);
                 var board = SwapFruitBuilder.Build(rng, columns, p.Rows, p.Steps, p.Kinds, p.TwoRuns);
                 if (board != null && !board.IsEmpty)
@@ -163,15 +163,5 @@ public sealed class SwapFruitGenerator : ILevelGenerator
             );
         }
         return data;
-    }
-
-    // HashCode is seeded afresh in every process, so the candidates' seeds are mixed by hand to stay reproducible.
-    private static int CandidateSeed(int seed, int steps, int index)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)steps << 40 ^ (ulong)(uint)index;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
     }
 }

@@ -149,7 +149,7 @@ public sealed class UnblockGenerator : ILevelGenerator
             pool.Climbs,
             i =>
             {
-                var rng = new Random(CandidateSeed(seed, poolIndex, i));
+                var rng = new Random(Seeds.Mix(seed, poolIndex, i));
                 var climber = new UnblockClimber(rng, pool.Size, pool.Thick);
                 results[i] = climber
                     .Climb(pool.Steps, pool.Patience, minDepth: 3)
@@ -207,16 +207,6 @@ public sealed class UnblockGenerator : ILevelGenerator
                     .ToArray()
             )
             .ToArray();
-    }
-
-    // HashCode is seeded afresh in every process, so the climbs' seeds are mixed by hand to stay reproducible.
-    private static int CandidateSeed(int seed, int pool, int index)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)pool << 40 ^ (ulong)(uint)index;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
     }
 
     private static List<string> Verify(

@@ -59,7 +59,7 @@ public sealed class UnlockSnakeGenerator : ILevelGenerator
             new ParallelOptions { MaxDegreeOfParallelism = 2 },
             level =>
             {
-                var rng = new Random(LevelSeed(seed, level));
+                var rng = new Random(Seeds.Mix(seed, level, shift: 20));
                 var climber = new UnlockSnakeClimber(rng, Recipe(level), level, MaxStates);
                 UnlockSnakeDraft draft;
                 do
@@ -71,16 +71,6 @@ public sealed class UnlockSnakeGenerator : ILevelGenerator
             }
         );
         return Verify(levels, progress);
-    }
-
-    // HashCode is seeded afresh in every process, so the seeds are mixed by hand to stay reproducible.
-    private static int LevelSeed(int seed, int level)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)(uint)level << 20;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
     }
 
     private static List<string> Verify(UnlockSnakeData[] levels, IProgress<(string Stage, double Fraction)> progress)

@@ -126,7 +126,7 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
             shape.Count,
             i =>
             {
-                var rng = new Random(Mix(seed, tier, i));
+                var rng = new Random(Seeds.Mix(seed, tier, i));
                 foreach (var c in Climb(rng, tier, shape))
                     found.Add(c with { Climb = tier * 100_000 + i });
                 if (Interlocked.Increment(ref done) % 100 == 0)
@@ -408,16 +408,6 @@ public sealed class VedoDedizudGenerator : ILevelGenerator
                 best = text;
         }
         return best!;
-    }
-
-    // HashCode is seeded afresh in every process, so the seeds are mixed by hand to stay reproducible.
-    private static int Mix(int seed, int tier, int index)
-    {
-        var x = (ulong)(uint)seed * 0x9E3779B97F4A7C15UL ^ (ulong)tier << 40 ^ (ulong)(uint)index;
-        x ^= x >> 31;
-        x *= 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 29;
-        return (int)(x & int.MaxValue);
     }
 
     private static List<string> Verify(
