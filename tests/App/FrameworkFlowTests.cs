@@ -160,4 +160,18 @@ public class FrameworkFlowTests
         Assert.Equal("12.50%", row.Get("Progress/Text").Require<Label>().Text);
         Assert.Equal("0.00%", app.Pilot.FindAll("0").First().Get("Progress/Text").Require<Label>().Text);
     }
+
+    [Fact]
+    public void Every_game_on_the_home_list_opens_a_scene_in_each_of_its_modes()
+    {
+        // A name that is no scene would close the transition over the list and never open it again.
+        using var app = Harness.Home();
+        foreach (var (type, entry) in DataManager._obj.m_mapData)
+        {
+            string levels = entry.GetSceneName(eGameMode.MODE_LEVELS);
+            string single = entry.GetSceneName(eGameMode.MODE_SINGLE);
+            Assert.True(Scenes.HasScene(levels), $"{type}: '{levels}'");
+            Assert.True(entry.GetSceneCount() < 2 || Scenes.HasScene(single), $"{type}: '{single}'");
+        }
+    }
 }

@@ -109,11 +109,7 @@ public sealed class HomeScene : GameSceneBase
     {
         Click();
         DataManager._obj.SetGameMode(eGameMode.MODE_SINGLE);
-        var scene = DataManager._obj.GetNextGameSceneName();
-        if (Scenes.HasScene(scene))
-            SwitchSceneManager._obj.Switch(scene);
-        else
-            PopDlgManager._obj.ShowPopNotice(PopParent, ePopNoticeType.POPNOTICE_ERROR, "This game is coming soon");
+        SwitchSceneManager._obj.Switch(DataManager._obj.GetNextGameSceneName());
     }
 
     public void BtnBack()

@@ -145,7 +145,7 @@ public sealed class LevelScene : GameSceneBase
         var state =
             n < m_nUnlockLevel ? eBtnLevelType.TYPE_OK
             : n == m_nUnlockLevel ? eBtnLevelType.TYPE_NO
-            : n % 20 == 0 || n == m_nMaxLevels ? eBtnLevelType.TYPE_GIFT
+            : n % m_nGiftLevelDif == 0 || n == m_nMaxLevels ? eBtnLevelType.TYPE_GIFT
             : eBtnLevelType.TYPE_LOCK;
         var image = btn.Require<Image>();
         image.OutlineColor = state switch
@@ -177,11 +177,7 @@ public sealed class LevelScene : GameSceneBase
         Click();
         var label = btn.Get("Ok").ActiveSelf ? btn.Get("Ok/Text") : btn.Get("No/Text");
         DataManager._obj.SetCurLevel(int.Parse(label.Require<Label>().Text, CultureInfo.InvariantCulture));
-        var scene = DataManager._obj.GetNextGameSceneName();
-        if (Scenes.HasScene(scene))
-            SwitchSceneManager._obj.Switch(scene);
-        else
-            PopDlgManager._obj.ShowPopNotice(PopParent, ePopNoticeType.POPNOTICE_ERROR, "This game is coming soon");
+        SwitchSceneManager._obj.Switch(DataManager._obj.GetNextGameSceneName());
     }
 
     public void BtnHome()
