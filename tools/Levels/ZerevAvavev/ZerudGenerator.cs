@@ -6,7 +6,7 @@ namespace Tavolin.Tools.Levels.ZerevAvavev;
 /// Makes the 100 levels from drawn figures: each level stacks one or two figures, mirrored now and then, with the
 /// cut corners as triangles and the figure's props, and pads the rows nearest the floor with empty ones. The
 /// numbers are tuned until the searching player, aiming up to half a degree off, wins and a random aim mostly
-/// does not; the searching player's winning aims are the stored solution.
+/// does not, and a line of aims that a hand half a degree off still wins with is the stored solution.
 /// </summary>
 public sealed class ZerudGenerator : ILevelGenerator
 {
@@ -110,117 +110,168 @@ public sealed class ZerudGenerator : ILevelGenerator
     /// <summary>Empty rows that end every level: the lowest figure row comes down five turns before it loses.</summary>
     private const int TrailingRows = 4;
 
-    /// <summary>Searching games played on each candidate, of which two must be won.</summary>
-    private const int SearchGames = 3;
+    /// <summary>Searching games, aim off by up to half a degree, played on each candidate; two in three must win.</summary>
+    private const int SearchGames = 6;
 
-    /// <summary>Random games played on each candidate after the first ten levels, of which at most one may be won.</summary>
-    private const int RandomGames = 10;
+    /// <summary>Random games played on each candidate after the first ten levels, of which a tenth at most may win.</summary>
+    private const int RandomGames = 30;
+
+    /// <summary>Replays of the stored aims, each aim off by up to half a degree, and how many of them must win.</summary>
+    public const int Replays = 24;
+    public const int ReplaysToWin = 15;
+
+    /// <summary>How far a player's aim may be off, in degrees.</summary>
+    public const float AimError = 0.5f;
 
     /// <summary>
-    /// One level: its figures stay, and its numbers are bisected until the searching player, half a degree off,
-    /// wins two games in three and its winning aims, each half a degree off again, mostly still win, while a
-    /// random aim wins at most one game in ten.
+    /// The share of its hardest winnable numbers that a level gets: half on the first level, rising evenly to the
+    /// whole on the last, so that later levels ask more turns and more of the aim.
+    /// </summary>
+    public static double Share(int level) => 0.5 + 0.5 * (level - 1) / (Count - 1);
+
+    /// <summary>
+    /// One level: its figures stay, and its numbers are first bisected to the hardest that the searching player still
+    /// wins, then set to the level's share of that and moved until every check passes: the searching player, half a
+    /// degree off, wins two games in three, in no fewer turns than the level's least; a random aim wins a tenth of its
+    /// games at most (after the first ten levels); and a steady line of aims, replayed with each aim half a degree
+    /// off, wins most of its replays.
     /// </summary>
     public static (ZerudData Level, List<float> Aims) Make(int level, List<int> figures, bool mirror, Random random)
     {
         int cellSeed = random.Next();
+        ZerudData At(double s) => Build(level, figures, mirror, s, new Random(cellSeed));
+
         double lo = 0,
             hi = double.PositiveInfinity,
             scale = 0.6;
-        (ZerudData, List<float>)? winnable = null;
-        (ZerudData, List<float>)? passed = null;
-        double passedScale = 0;
-        for (int attempt = 0, attempts = level > 60 ? 8 : 6; attempt < attempts; attempt++)
+        for (int attempt = 0; attempt < 6; attempt++)
         {
-            var candidate = Build(level, figures, mirror, scale, new Random(cellSeed));
-            var found = Winner(level, candidate);
-            if (found == null)
-            {
+            if (SearchWins(level, At(scale), games: 3, needed: 2))
+                lo = scale;
+            else
                 hi = scale;
-                scale = (lo + hi) / 2;
-                continue;
-            }
-            winnable ??= (candidate, found);
-            lo = scale;
-            if (level <= 10 || RandomWins(level, candidate) <= 1)
-            {
-                // The first levels teach: the first numbers the searching player wins will do.
-                if (level <= 10)
-                    return (candidate, found);
-                passed = (candidate, found);
-                passedScale = scale;
-            }
             scale = double.IsPositiveInfinity(hi) ? scale * 1.6 : (lo + hi) / 2;
         }
-        // The hardest numbers that passed, eased a little before the last band so that the searching player keeps
-        // its margin; the last band keeps them as they are.
-        if (passed is { } p)
+        if (lo == 0)
+            lo = hi / 2;
+
+        double target = lo * Share(level);
+        (ZerudData Level, List<float> Aims, int Wins, double Turns)? closest = null;
+        for (int attempt = 0; attempt < 8; attempt++)
         {
-            if (level > 80)
-                return p;
-            var eased = Build(level, figures, mirror, passedScale * 0.85, new Random(cellSeed));
-            if (RandomWins(level, eased) <= 1 && Winner(level, eased) is { } aims)
-                return (eased, aims);
-            return p;
+            var candidate = At(target);
+            if (level > 10 && RandomWins(level, candidate) > RandomGames / 10)
+            {
+                // Too easy to hit by chance: bigger numbers.
+                target = Math.Min(lo, target * 1.12);
+                continue;
+            }
+            var turns = SearchTurns(level, candidate);
+            bool steady = false;
+            if (turns is { } t)
+                for (int line = 0; line < 2 && !steady; line++)
+                {
+                    var aims = ZerudPlayers.SteadyLine(candidate, level * 7 + line, AimError, hands: 12);
+                    if (aims == null)
+                        continue;
+                    int wins = ZerudPlayers.ReplayWins(candidate, aims, Replays, AimError, level * 97, Replays);
+                    steady = wins >= ReplaysToWin;
+                    if (steady && t >= LeastTurns(level))
+                        return (candidate, aims);
+                    if (closest is not { } c || Better((wins, t), (c.Wins, c.Turns), level))
+                        closest = (candidate, aims, wins, t);
+                }
+            // Won too soon: bigger numbers; the searching player or a hand a little off loses too often: smaller.
+            target = steady ? Math.Min(lo, target * 1.12) : target * 0.85;
         }
-        if (winnable is { } w)
-            return w;
-        // Gentler and gentler numbers until the searching player wins.
-        for (double s = scale / 2; ; s /= 2)
+        if (closest is { } best)
         {
-            var candidate = Build(level, figures, mirror, s, new Random(cellSeed));
-            if (Winner(level, candidate) is { } aims)
+            Console.Error.WriteLine(
+                $"level {level}: its steady line wins {best.Wins} of {Replays} replays, the search {best.Turns} turns"
+            );
+            return (best.Level, best.Aims);
+        }
+        // Gentler and gentler numbers until a line wins exactly.
+        for (double s = target; ; s /= 2)
+        {
+            var candidate = At(s);
+            if (ZerudPlayers.SteadyLine(candidate, level * 7, AimError, hands: 12) is { } aims)
+            {
+                Console.Error.WriteLine($"level {level}: eased to {s:0.###} with no check passed");
                 return (candidate, aims);
+            }
         }
     }
 
-    /// <summary>Random games won, counted up to two (more make no difference).</summary>
+    /// <summary>Random games won, counted until one more than the tenth allowed.</summary>
     private static int RandomWins(int level, ZerudData candidate)
     {
         int wins = 0;
-        for (int k = 0; k < RandomGames && wins < 2; k++)
+        for (int k = 0; k < RandomGames && wins <= RandomGames / 10; k++)
             if (ZerudPlayers.RandomPlay(candidate, new Random(level * 31 + k)) == ZerudOutcome.Won)
                 wins++;
         return wins;
     }
 
-    /// <summary>The aims of a won searching game when the level passes the searching player's checks; else null.</summary>
-    private static List<float>? Winner(int level, ZerudData candidate)
+    /// <summary>
+    /// The least turns, as the searching player's median, that a level may be won in: two at first, one more every
+    /// twelve levels, so that later levels cannot be swept in a shot or two.
+    /// </summary>
+    public static double LeastTurns(int level) => 2 + level / 12;
+
+    /// <summary>Of two near misses, the one with a steady line first, then the one nearer its least turns, then the
+    /// steadier.</summary>
+    private static bool Better((int Wins, double Turns) a, (int Wins, double Turns) b, int level)
     {
-        var games = new List<List<float>>();
-        for (int k = 0, lost = 0; k < SearchGames && lost < 2; k++)
-        {
-            var (outcome, aims) = ZerudPlayers.Search(candidate, new Random(level * 13 + k), 0.5f);
-            if (outcome == ZerudOutcome.Won)
-                games.Add(aims);
-            else
-                lost++;
-        }
-        if (games.Count < 2)
-            return null;
-        // The stored aims must survive a player's imprecision: of the won games, the one whose aims, each off by
-        // up to half a degree, still win most often; once in four at least. (The flight is chaotic: on a long
-        // level an aim a little off soon parts from the stored path.)
-        var best = games
-            .Select(aims =>
-                (
-                    Aims: aims,
-                    Wins: Enumerable
-                        .Range(0, 4)
-                        .Count(k => ZerudPlayers.Replay(candidate, aims, new Random(k + 7), 0.5f) == ZerudOutcome.Won)
-                )
-            )
-            .MaxBy(g => g.Wins);
-        return best.Wins >= 1 ? best.Aims : null;
+        bool sa = a.Wins >= ReplaysToWin,
+            sb = b.Wins >= ReplaysToWin;
+        if (sa != sb)
+            return sa;
+        double ta = Math.Min(a.Turns, LeastTurns(level)),
+            tb = Math.Min(b.Turns, LeastTurns(level));
+        return ta != tb ? ta > tb : a.Wins > b.Wins;
     }
 
-    /// <summary>Stacks the figures with a gap row between, cuts corners, numbers the blocks and pads the floor side.</summary>
+    /// <summary>
+    /// The searching player's median turns over its won games, when it wins two games in three with its aim off by up
+    /// to half a degree; else null.
+    /// </summary>
+    private static double? SearchTurns(int level, ZerudData candidate)
+    {
+        var turns = new List<double>();
+        int needed = SearchGames * 2 / 3;
+        for (int k = 0; k < SearchGames && SearchGames - k + turns.Count >= needed; k++)
+        {
+            var (outcome, aims) = ZerudPlayers.Search(candidate, new Random(level * 13 + k), AimError);
+            if (outcome == ZerudOutcome.Won)
+                turns.Add(aims.Count);
+        }
+        return turns.Count >= needed ? DifficultyBands.Median(turns) : null;
+    }
+
+    /// <summary>Whether the searching player, its aim off by up to half a degree, wins the games needed.</summary>
+    private static bool SearchWins(int level, ZerudData candidate, int games, int needed)
+    {
+        int wins = 0;
+        for (int k = 0; k < games && wins < needed && games - k + wins >= needed; k++)
+            if (ZerudPlayers.Search(candidate, new Random(level * 13 + k), AimError).Outcome == ZerudOutcome.Won)
+                wins++;
+        return wins >= needed;
+    }
+
+    /// <summary>The last level whose figures an empty row parts.</summary>
+    private const int GappedUpTo = 40;
+
+    /// <summary>Stacks the figures (with a gap row between on the early levels), cuts corners, numbers the blocks and
+    /// pads the floor side.</summary>
     public static ZerudData Build(int level, List<int> figures, bool mirror, double scale, Random random)
     {
         var grid = new List<char[]>();
         foreach (var f in figures)
         {
-            if (grid.Count > 0)
+            // Up to level 40 an empty row parts the figures, and a board swept clean as it comes in wins early; later
+            // figures stand on one another, so the level lasts until its last figure is in.
+            if (grid.Count > 0 && level <= GappedUpTo)
                 grid.Add(".........".ToCharArray());
             foreach (var line in ZerudPatterns.Figures[f])
             {

@@ -141,38 +141,58 @@ public static class ZerudPlayers
             _ => 0,
         };
 
-    /// <summary>The searching player's aim: the candidate whose worst outcome over its near neighbours is best.</summary>
+    /// <summary>
+    /// The searching player's aim. Every candidate is shot once; the few best are then shot again half a
+    /// <paramref name="spread"/> and a whole one to each side, and the one whose worst outcome in that window is best
+    /// wins, the worst at twice the spread breaking ties. So the aim stands in the middle of a run of aims that all do
+    /// about as well, and a hand that is a little off still gets what the search saw.
+    /// </summary>
     public static float BestAim(ZerudRun run, int candidates, float spread)
     {
-        float best = 90;
-        double bestScore = double.NegativeInfinity;
         var scored = new List<(float A, double S)>();
         foreach (var a in Candidates(candidates))
         {
             if (!ZerudSolutionPlayer.CanAim(run.LaunchPoint, a))
                 continue;
-            var t = run.Copy();
-            t.Shoot(a);
-            scored.Add((a, Score(t)));
+            scored.Add((a, ShotScore(run, a)));
         }
-        // The few best are tried again a little to each side; the worst of the three counts.
-        foreach (var (a, s) in scored.OrderByDescending(x => x.S).Take(3))
+        if (scored.Count == 0)
+            return 90;
+        float best = scored.MaxBy(x => x.S).A;
+        if (spread <= 0)
+            return best;
+        (double Near, double Wide) bestWindow = (double.NegativeInfinity, double.NegativeInfinity);
+        foreach (var (a, s) in scored.OrderByDescending(x => x.S).Take(4))
         {
-            double worst = s;
-            if (spread > 0)
-                foreach (var off in new[] { -spread, spread })
-                {
-                    var t = run.Copy();
-                    t.Shoot(Math.Clamp(a + off, MinAngle, MaxAngle));
-                    worst = Math.Min(worst, Score(t));
-                }
-            if (worst > bestScore)
+            double near = s;
+            foreach (var off in new[] { -0.5f, 0.5f, -1f, 1f })
             {
-                bestScore = worst;
+                near = Math.Min(near, ShotScore(run, a + off * spread));
+                if (near < bestWindow.Near)
+                    break;
+            }
+            double wide = near;
+            if (near >= bestWindow.Near)
+                foreach (var off in new[] { -2f, 2f })
+                    wide = Math.Min(wide, ShotScore(run, a + off * spread));
+            if (near > bestWindow.Near || (near == bestWindow.Near && wide > bestWindow.Wide))
+            {
+                bestWindow = (near, wide);
                 best = a;
             }
         }
         return best;
+    }
+
+    /// <summary>The score of the board that one shot at the angle leaves.</summary>
+    private static double ShotScore(ZerudRun run, float degrees)
+    {
+        float a = Math.Clamp(degrees, MinAngle, MaxAngle);
+        if (!ZerudSolutionPlayer.CanAim(run.LaunchPoint, a))
+            return -1e9;
+        var t = run.Copy();
+        t.Shoot(a);
+        return Score(t);
     }
 
     /// <summary>Plays a level out with the searching player, its aim off by up to <paramref name="error"/> degrees.</summary>
@@ -201,12 +221,87 @@ public static class ZerudPlayers
         return (run.Outcome, aims);
     }
 
+    /// <summary>
+    /// A line of aims made to be replayed by a hand that is off by up to <paramref name="error"/> degrees: the line is
+    /// played on <paramref name="hands"/> copies of the level at once, the first aimed exactly and every other with its
+    /// own error, and each turn takes the aim that does best over all of them (fewest lost, then most won, then least
+    /// left). The line ends when no copy is still playing; it is null when the exact copy did not win.
+    /// </summary>
+    public static List<float>? SteadyLine(ZerudData level, int seed, float error, int hands = 8, int candidates = 28)
+    {
+        var random = new Random(seed);
+        var runs = Enumerable.Range(0, hands).Select(_ => new ZerudRun(level)).ToList();
+        var aims = new List<float>();
+        while (runs.Any(r => r.Outcome == ZerudOutcome.Playing) && aims.Count < 60)
+        {
+            var offsets = runs.Select((_, i) => i == 0 ? 0f : (float)(random.NextDouble() * 2 - 1) * error).ToArray();
+            float best = 90;
+            double bestValue = double.NegativeInfinity;
+            foreach (var a in Candidates(candidates))
+            {
+                double value = 0;
+                for (int i = 0; i < runs.Count && value + 1e6 * (runs.Count - i) > bestValue; i++)
+                {
+                    var run = runs[i];
+                    if (run.Outcome != ZerudOutcome.Playing)
+                    {
+                        value += run.Outcome == ZerudOutcome.Won ? 1e6 : -1e6;
+                        continue;
+                    }
+                    float aim = Math.Clamp(a + offsets[i], MinAngle, MaxAngle);
+                    if (!ZerudSolutionPlayer.CanAim(run.LaunchPoint, aim))
+                    {
+                        value -= 1e6;
+                        continue;
+                    }
+                    var t = run.Copy();
+                    t.Shoot(aim);
+                    value +=
+                        t.Recalled || t.Outcome == ZerudOutcome.Lost ? -1e6
+                        : t.Outcome == ZerudOutcome.Won ? 1e6 - 1e3 * t.Turns
+                        : Math.Max(-9e5, Score(t));
+                }
+                if (value > bestValue)
+                {
+                    bestValue = value;
+                    best = a;
+                }
+            }
+            aims.Add(best);
+            for (int i = 0; i < runs.Count; i++)
+                if (runs[i].Outcome == ZerudOutcome.Playing)
+                {
+                    float aim = Math.Clamp(best + offsets[i], MinAngle, MaxAngle);
+                    runs[i].Shoot(ZerudSolutionPlayer.CanAim(runs[i].LaunchPoint, aim) ? aim : best);
+                }
+        }
+        return runs[0].Outcome == ZerudOutcome.Won ? aims : null;
+    }
+
     public static ZerudOutcome RandomPlay(ZerudData level, Random random, int maxTurns = 60)
     {
         var run = new ZerudRun(level);
         while (run.Outcome == ZerudOutcome.Playing && run.Turns < maxTurns)
             run.Shoot(MinAngle + (float)random.NextDouble() * (MaxAngle - MinAngle));
         return run.Outcome;
+    }
+
+    /// <summary>How many of <paramref name="replays"/> replays of the aims, each aim off by up to
+    /// <paramref name="error"/> degrees, win; it stops counting once <paramref name="enough"/> have won.</summary>
+    public static int ReplayWins(
+        ZerudData level,
+        IReadOnlyList<float> aims,
+        int replays,
+        float error,
+        int seed,
+        int enough
+    )
+    {
+        int wins = 0;
+        for (int k = 0; k < replays && wins < enough; k++)
+            if (Replay(level, aims, new Random(seed + k), error) == ZerudOutcome.Won)
+                wins++;
+        return wins;
     }
 
     /// <summary>Replays stored aims, each off by up to <paramref name="error"/> degrees.</summary>
