@@ -11,8 +11,11 @@ namespace Tavolin.Tools.Commands;
 /// </summary>
 public sealed class Soak
 {
-    /// <summary>A scene to start from: its name, and how to open it from a fresh start.</summary>
-    public sealed record Start(string Name, Action<AppDriver> Open);
+    /// <summary>
+    /// A scene to start from: its name, and how to open it from a fresh start; for a game, which one, and the level
+    /// it opens (0 for a single mode).
+    /// </summary>
+    public sealed record Start(string Name, Action<AppDriver> Open, eGameType Game = eGameType.TYPE_MAX, int Level = 0);
 
     /// <summary>One start state per scene: the shell's three and the first scene of every game mode.</summary>
     public static IReadOnlyList<Start> Scenes()
@@ -21,7 +24,7 @@ public sealed class Soak
         {
             new("Load", _ => { }),
             new(SceneName.HOME_SCENE, app => app.WaitForScene(SceneName.HOME_SCENE)),
-            new(SceneName.LEVEL_SCENE, app => Shots.LevelList(app, eGameType.TYPE_SOKOBAN_GAME, unlocked: 40)),
+            new(SceneName.LEVEL_SCENE, OpenLevelList),
         };
         using var probe = new AppDriver();
         probe.WaitForScene(SceneName.HOME_SCENE);
@@ -36,10 +39,30 @@ public sealed class Soak
                 if (scene == "" || !Engine.Scenes.HasScene(scene) || starts.Any(s => s.Name == scene))
                     continue;
                 int middle = Math.Max(1, dm.GetMaxLevel(game) / 2);
-                starts.Add(new(scene, app => OpenGame(app, game, mode, middle)));
+                starts.Add(
+                    new(
+                        scene,
+                        app => OpenGame(app, game, mode, middle),
+                        game,
+                        mode == eGameMode.MODE_LEVELS ? middle : 0
+                    )
+                );
             }
         }
         return starts;
+    }
+
+    /// <summary>Sokoban's level list with 40 levels open.</summary>
+    private static void OpenLevelList(AppDriver app)
+    {
+        app.WaitForScene(SceneName.HOME_SCENE);
+        var dm = DataManager._obj;
+        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_SOKOBAN_GAME].GetKeyUnlockLevel(), 40);
+        dm.SetGameType(eGameType.TYPE_SOKOBAN_GAME);
+        dm.SetGameMode(eGameMode.MODE_LEVELS);
+        SwitchSceneManager._obj.Switch(SceneName.LEVEL_SCENE);
+        app.Pilot.Wait(0.1f);
+        app.WaitForScene(SceneName.LEVEL_SCENE);
     }
 
     /// <summary>A game's level (in levels mode) or its single mode, opened from the home list.</summary>
@@ -265,6 +288,9 @@ public sealed class Soak
     {
         Note("advert");
         var ads = AdManager._obj;
+        // One advert at a time, as a player meets them: each holds the game and swallows input while it shows.
+        if (ads.m_cy is { IsShowing: true } || Pilot.Find("VideoClose") != null)
+            return;
         if (_rnd.Next(2) == 0)
         {
             ads.m_fCYTm = double.MinValue / 2;
@@ -288,13 +314,19 @@ public sealed class Soak
 
     private static readonly string[] Leaving = ["BtnHome", "BtnBack", "BannerPlay", "BtnExit"];
 
-    private Node? AnyButton()
+    private List<Node> VisibleButtons()
     {
         _buttons.Clear();
         foreach (var root in Runtime.World.Roots)
         foreach (var n in root.SelfAndDescendants())
             if (n.GetComponent<Button>() is { Interactable: true } && Pilot.IsVisible(n))
                 _buttons.Add(n);
+        return _buttons;
+    }
+
+    private Node? AnyButton()
+    {
+        VisibleButtons();
         if (_buttons.Count == 0)
             return null;
         var pick = _buttons[_rnd.Next(_buttons.Count)];
@@ -303,7 +335,17 @@ public sealed class Soak
     }
 
     // Leaving a scene, in the order a player would try: close what covers it, then pause and quit, then go back.
-    private static readonly string[] WayOut = ["VideoClose", "BtnClose", "BtnHome", "BtnBack", "Pause", "BtnResume"];
+    private static readonly string[] WayOut =
+    [
+        "VideoClose",
+        "BtnClose",
+        "Close",
+        "BtnHome",
+        "Home",
+        "BtnBack",
+        "Pause",
+        "BtnResume",
+    ];
 
     /// <summary>
     /// Walks back to the home list with the buttons a player would use; a fault when it cannot. Then opens the start
@@ -315,37 +357,50 @@ public sealed class Soak
         for (int step = 0; step < 40; step++)
         {
             Pilot.WaitUntil(AppDriver.Settled, 3);
-            if (Engine.Scenes.Current == SceneName.HOME_SCENE && HomeListShown())
+            // An interstitial closes with one click anywhere (a video above it first, with its own button).
+            bool video = Pilot.Find("VideoClose") != null;
+            if (AdManager._obj.m_cy is { IsShowing: true } && !video)
+            {
+                Pilot.TapAt(Vector2.Zero);
+                trail.Add("(interstitial)");
+                continue;
+            }
+            if (!video && Engine.Scenes.Current == SceneName.HOME_SCENE && HomeListShown())
             {
                 _waysHome++;
                 if (reopen)
                     _start.Open(_app);
                 return;
             }
-            // An interstitial closes with one click anywhere.
-            if (AdManager._obj.m_cy is { IsShowing: true })
-            {
-                Pilot.TapAt(Vector2.Zero);
-                trail.Add("(interstitial)");
-                continue;
-            }
-            string? next = WayOut.FirstOrDefault(n => Pilot.Find(n) is { } b && Tappable(b));
+            var next = WayOut
+                .Select(name => Pilot.FindAll(name).LastOrDefault(n => n.Name == name && Tappable(n)))
+                .FirstOrDefault(n => n != null);
             if (next == null)
             {
                 Pilot.Wait(1);
                 trail.Add("(wait)");
                 continue;
             }
-            trail.Add(next);
-            Pilot.Tap(next);
+            trail.Add(next.Name);
+            Pilot.TapAt(next.WorldPosition);
             Pilot.Wait(0.6f);
         }
-        Fault("no way back to the home list: tried " + string.Join(" → ", trail.TakeLast(12)));
+        Fault(
+            "no way back to the home list: tried "
+                + string.Join(" → ", trail.TakeLast(12))
+                + $"; win {GameState.m_bWin}, lose {GameState.m_bLose}, pause {GameState.m_bPause}, moving {GameState.m_bMoving}, switching {SwitchSceneManager._obj.IsSwitching}, hold {Time.Hold}, time scale {Time.TimeScale}; buttons "
+                + string.Join(
+                    " ",
+                    VisibleButtons().Select(b => $"{b.Name}@{b.WorldPosition.X:0},{b.WorldPosition.Y:0}")
+                )
+        );
         Restart();
     }
 
-    private static bool Tappable(Node n) => n.GetComponentInParent<Button>() is { Interactable: true };
+    private static bool Tappable(Node n) => n.GetComponent<Button>() is { Interactable: true };
 
     private static bool HomeListShown() =>
-        GameActiveScene.m_baseScene is HomeScene { m_gmType: { } list } && list.ActiveInHierarchy && list.X == 0;
+        GameActiveScene.m_baseScene is HomeScene { m_gmType: { } list }
+        && list.ActiveInHierarchy
+        && MathF.Abs(list.X) < 1;
 }
