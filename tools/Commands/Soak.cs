@@ -340,6 +340,7 @@ public sealed class Soak
         "VideoClose",
         "BtnClose",
         "Close",
+        "BtnNo",
         "BtnHome",
         "Home",
         "BtnBack",
