@@ -21,6 +21,33 @@ public static class ContactSheetPages
         return files;
     }
 
+    /// <summary>
+    /// Draws one page of <paramref name="count"/> tiles, <paramref name="perRow"/> across, on the ground colour:
+    /// <paramref name="drawTile"/> gets the canvas, the tile's place on the page (from 0) and its top-left corner.
+    /// Saves the page as <paramref name="path"/>.
+    /// </summary>
+    public static void DrawPage(
+        string path,
+        int count,
+        int perRow,
+        int tileWidth,
+        int tileHeight,
+        Action<SKCanvas, int, float, float> drawTile
+    )
+    {
+        using var surface = SKSurface.Create(
+            new SKImageInfo(perRow * tileWidth, (count + perRow - 1) / perRow * tileHeight)
+        );
+        var canvas = surface.Canvas;
+        canvas.Clear(Ground);
+        for (int n = 0; n < count; n++)
+            drawTile(canvas, n, n % perRow * tileWidth, n / perRow * tileHeight);
+        Save(surface, path);
+    }
+
+    /// <summary>The ground behind every sheet, the app's own.</summary>
+    public static readonly SKColor Ground = new(30, 32, 37);
+
     /// <summary>Saves a page drawn on a surface as a PNG file, making its folder.</summary>
     public static void Save(SKSurface surface, string path)
     {

@@ -52,6 +52,4 @@ public static class Log
             Console.Error.WriteLine($"[Error] log listener failed: {e.Message}");
         }
     }
-
-    public static void ClearListeners() => Written = null;
 }

@@ -32,10 +32,6 @@ public static class Scenes
 
     public static bool HasScene(string name) => SceneBuilders.ContainsKey(name);
 
-    public static IEnumerable<string> SceneNames => SceneBuilders.Keys;
-
-    public static IEnumerable<string> TemplatePaths => TemplateBuilders.Keys;
-
     /// <summary>The template at a resource path, built once and kept outside the world; clone it to use it.</summary>
     public static Node? LoadTemplate(string path)
     {

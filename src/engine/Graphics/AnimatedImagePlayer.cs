@@ -26,7 +26,6 @@ public sealed class AnimatedImagePlayer : Graphic
 
     public string Url { get; set; } = "";
     public bool IsPrepared => _prepared;
-    public bool IsFailed => _failed;
     public bool IsPlaying => _playing;
     public bool Looping { get; set; } = true;
     public int FrameCount => _frames.Length;

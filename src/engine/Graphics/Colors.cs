@@ -4,8 +4,6 @@ namespace Tavolin.Engine;
 
 public static class Colors
 {
-    public static SKColor Rgb(byte r, byte g, byte b, byte a = 255) => new(r, g, b, a);
-
     public static SKColor Lerp(SKColor a, SKColor b, float t) =>
         new(
             (byte)(a.Red + (b.Red - a.Red) * t),

@@ -56,7 +56,6 @@ public static class Icons
     public const string SoundOn = "\ue050";
     public const string SoundOff = "\ue04f";
     public const string Star = "\ue838";
-    public const string StarOutline = "\ue83a";
     public const string Gift = "\ue8f6";
     public const string Trophy = "\uea23";
     public const string Account = "\ue853";
@@ -67,7 +66,6 @@ public static class Icons
     public const string Close = "\ue5cd";
     public const string Check = "\ue5ca";
     public const string Apps = "\ue5c3";
-    public const string Music = "\ue405";
     public const string Shuffle = "\ue043";
     public const string Erase = "\ue14a";
     public const string Edit = "\ue3c9";

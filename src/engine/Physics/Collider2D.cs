@@ -176,10 +176,6 @@ public sealed class PolygonCollider2D : Collider2D
 
     public IReadOnlyList<Vector2[]> Paths => _paths;
 
-    public int PathCount => _paths.Count;
-
-    public Vector2[] GetPath(int index) => _paths[index];
-
     public void SetPath(int index, IEnumerable<Vector2> points)
     {
         while (_paths.Count <= index)

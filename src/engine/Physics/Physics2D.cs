@@ -23,8 +23,6 @@ public static class Physics2D
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true) =>
         World.IgnoreLayerCollision(a, b, ignore);
 
-    public static bool GetIgnoreLayerCollision(int a, int b) => !World.LayersCollide(a, b);
-
     /// <summary>A design-space point (the screen's units) in world units.</summary>
     public static Vector2 ToWorld(Vector2 design) => design / PhysicsWorld.PixelsPerUnit;
 

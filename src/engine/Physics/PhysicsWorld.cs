@@ -79,8 +79,6 @@ public sealed class PhysicsWorld
     /// <summary>Steps taken since the world was made.</summary>
     public long Steps { get; private set; }
 
-    public int BodyCount => _bodies.Count;
-
     // ---- layers ----
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)

@@ -172,27 +172,6 @@ public sealed class Rigidbody2D : Component
     public Vector2 Position =>
         Body != null ? PhysicsWorld.ToNumerics(Body.Position) : PhysicsWorld.PoseOf(Node).Position;
 
-    public void AddForce(Vector2 force)
-    {
-        if (Body == null || _type != RigidbodyType2D.Dynamic)
-            return;
-        Body.ApplyForce(PhysicsWorld.ToAether(force));
-    }
-
-    public void AddImpulse(Vector2 impulse)
-    {
-        if (Body == null || _type != RigidbodyType2D.Dynamic)
-            return;
-        Body.ApplyLinearImpulse(PhysicsWorld.ToAether(impulse));
-    }
-
-    public void AddTorque(float torque)
-    {
-        if (Body == null || _type != RigidbodyType2D.Dynamic)
-            return;
-        Body.ApplyTorque(torque);
-    }
-
     /// <summary>Stops the body dead.</summary>
     public void Stop()
     {

@@ -38,8 +38,6 @@ public sealed class Button : Graphic, IPointerClickHandler, IHoverHandler, IPres
 
     public void AddListener(Action action) => _listeners.Add(action);
 
-    public void RemoveAllListeners() => _listeners.Clear();
-
     /// <summary>Presses the button as a click would (the pilot and keyboard shortcuts use this).</summary>
     public void Click()
     {

@@ -25,8 +25,6 @@ public sealed class EventSystem(World world)
     private bool _dragging;
 
     public IKeyboardFocus? Focus { get; private set; }
-    public bool IsPressed => _pressed;
-    public Vector2 LastPosition => _lastPos;
 
     /// <summary>Queues a pointer event in design space; the host calls this from its event loop.</summary>
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);

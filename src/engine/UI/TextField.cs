@@ -38,7 +38,6 @@ public sealed class TextField : Graphic, IPointerClickHandler, IKeyboardFocus
     public SKColor FocusColor { get; set; } = new(100, 210, 210);
     public SKColor PlaceholderColor { get; set; } = new(150, 150, 150);
     public bool IsFocused => _focused;
-    public int Caret => _caret;
     public (int Start, int End) Selection => (Math.Min(_caret, _anchor), Math.Max(_caret, _anchor));
 
     public event Action<string>? Submitted;

@@ -18,45 +18,47 @@ public static class BlockPuzzleContactSheet
 
     private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
     {
-        var sheetRows = (count + PerRow - 1) / PerRow;
-        using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(SKTypeface.Default, 13);
         using var paint = new SKPaint { IsAntialias = true };
-        for (var n = 0; n < count; n++)
-        {
-            var i = first + n;
-            var data = BlockPuzzleGenerator.Read(rows[i]);
-            var pieces = data.vData.SelectMany(r => r).Where(v => v >= 0).Distinct().Count();
-            var solved = BlockPuzzleSolver.Solve(data);
-            float x = n % PerRow * TileWidth + 8,
-                y = n / PerRow * TileHeight + 22;
-            paint.Color = new SKColor(235, 235, 235);
-            canvas.DrawText(
-                $"{i + 1}  {pieces}p  {solved.Nodes}n  {solved.Tilings}t",
-                x,
-                y - 6,
-                SKTextAlign.Left,
-                font,
-                paint
-            );
-            for (int r = 0; r < data.vData.Count; r++)
-            for (int c = 0; c < data.vData[r].Count; c++)
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            TileWidth,
+            TileHeight,
+            (canvas, n, left, top) =>
             {
-                int v = data.vData[r][c];
-                if (v == -2)
-                    continue;
-                paint.Color = v == -1 ? new SKColor(110, 116, 130) : Hue(v);
-                float cx = x + c * Cell,
-                    cy = y + r * Cell;
-                // Cells of one piece are drawn joined; a gap marks where two pieces meet.
-                bool right = c + 1 < data.vData[r].Count && data.vData[r][c + 1] == v;
-                bool down = r + 1 < data.vData.Count && data.vData[r + 1][c] == v;
-                canvas.DrawRect(new SKRect(cx, cy, cx + Cell - (right ? 0 : 2), cy + Cell - (down ? 0 : 2)), paint);
+                var i = first + n;
+                var data = BlockPuzzleGenerator.Read(rows[i]);
+                var pieces = data.vData.SelectMany(r => r).Where(v => v >= 0).Distinct().Count();
+                var solved = BlockPuzzleSolver.Solve(data);
+                float x = left + 8,
+                    y = top + 22;
+                paint.Color = new SKColor(235, 235, 235);
+                canvas.DrawText(
+                    $"{i + 1}  {pieces}p  {solved.Nodes}n  {solved.Tilings}t",
+                    x,
+                    y - 6,
+                    SKTextAlign.Left,
+                    font,
+                    paint
+                );
+                for (int r = 0; r < data.vData.Count; r++)
+                for (int c = 0; c < data.vData[r].Count; c++)
+                {
+                    int v = data.vData[r][c];
+                    if (v == -2)
+                        continue;
+                    paint.Color = v == -1 ? new SKColor(110, 116, 130) : Hue(v);
+                    float cx = x + c * Cell,
+                        cy = y + r * Cell;
+                    // Cells of one piece are drawn joined; a gap marks where two pieces meet.
+                    bool right = c + 1 < data.vData[r].Count && data.vData[r][c + 1] == v;
+                    bool down = r + 1 < data.vData.Count && data.vData[r + 1][c] == v;
+                    canvas.DrawRect(new SKRect(cx, cy, cx + Cell - (right ? 0 : 2), cy + Cell - (down ? 0 : 2)), paint);
+                }
             }
-        }
-        ContactSheetPages.Save(surface, path);
+        );
     }
 
     private static SKColor Hue(int id)

@@ -26,85 +26,86 @@ public static class DizaContactSheet
 
     private static void WritePage(IReadOnlyList<string> rows, List<DizaShot> shots, int first, int count, string path)
     {
-        using var surface = SKSurface.Create(
-            new SKImageInfo(PerRow * TileWidth, (count + PerRow - 1) / PerRow * TileHeight)
-        );
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 14);
         using var paint = new SKPaint { IsAntialias = true };
-        for (var i = 0; i < count; i++)
-        {
-            var stage = new DizaStage(Json.Read<DizaData>(rows[first + i])!);
-            var shot = shots[first + i];
-            float ox = i % PerRow * TileWidth + 8 + 3.6f * Scale,
-                oy = i / PerRow * TileHeight + 24 + 4.6f * Scale;
-            SKPoint P(Vector2 w) => new(ox + w.X * Scale, oy - w.Y * Scale);
-            paint.Style = SKPaintStyle.Fill;
-            paint.Color = new SKColor(42, 44, 50);
-            canvas.DrawRect(
-                new SKRect(ox - 3.6f * Scale, oy - 4.6f * Scale, ox + 3.6f * Scale, oy + 4.6f * Scale),
-                paint
-            );
-            paint.Color = new SKColor(235, 235, 235);
-            canvas.DrawText(
-                $"{first + i + 1}",
-                ox - 3.6f * Scale,
-                oy - 4.6f * Scale - 6,
-                SKTextAlign.Left,
-                font,
-                paint
-            );
-            foreach (var b in stage.Bodies)
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            TileWidth,
+            TileHeight,
+            (canvas, i, left, top) =>
             {
-                paint.Color = b.Fixed ? new SKColor(150, 150, 150) : new SKColor(100, 210, 210);
-                if (b.Moves)
+                var stage = new DizaStage(Json.Read<DizaData>(rows[first + i])!);
+                var shot = shots[first + i];
+                float ox = left + 8 + 3.6f * Scale,
+                    oy = top + 24 + 4.6f * Scale;
+                SKPoint P(Vector2 w) => new(ox + w.X * Scale, oy - w.Y * Scale);
+                paint.Style = SKPaintStyle.Fill;
+                paint.Color = new SKColor(42, 44, 50);
+                canvas.DrawRect(
+                    new SKRect(ox - 3.6f * Scale, oy - 4.6f * Scale, ox + 3.6f * Scale, oy + 4.6f * Scale),
+                    paint
+                );
+                paint.Color = new SKColor(235, 235, 235);
+                canvas.DrawText(
+                    $"{first + i + 1}",
+                    ox - 3.6f * Scale,
+                    oy - 4.6f * Scale - 6,
+                    SKTextAlign.Left,
+                    font,
+                    paint
+                );
+                foreach (var b in stage.Bodies)
                 {
-                    Vector2 r = b.Item.infoMove.v2Rang;
-                    using var track = new SKPaint
+                    paint.Color = b.Fixed ? new SKColor(150, 150, 150) : new SKColor(100, 210, 210);
+                    if (b.Moves)
                     {
-                        IsAntialias = true,
-                        Style = SKPaintStyle.Stroke,
-                        StrokeWidth = 3,
-                        Color = new SKColor(150, 150, 150, 90),
-                    };
-                    canvas.DrawLine(P(b.Centre - r / 2), P(b.Centre + r / 2), track);
+                        Vector2 r = b.Item.infoMove.v2Rang;
+                        using var track = new SKPaint
+                        {
+                            IsAntialias = true,
+                            Style = SKPaintStyle.Stroke,
+                            StrokeWidth = 3,
+                            Color = new SKColor(150, 150, 150, 90),
+                        };
+                        canvas.DrawLine(P(b.Centre - r / 2), P(b.Centre + r / 2), track);
+                    }
+                    var t = shot.fTime;
+                    if (b.IsCircle)
+                    {
+                        canvas.DrawCircle(P(DizaStage.Pose(b, t).Position), b.Radius * Scale, paint);
+                        continue;
+                    }
+                    var pts = new Vector2[b.Outline.Length];
+                    DizaStage.Outline(b, t, pts);
+                    var builder = new SKPathBuilder();
+                    builder.MoveTo(P(pts[0]));
+                    foreach (var p in pts.Skip(1))
+                        builder.LineTo(P(p));
+                    builder.Close();
+                    using var path2 = builder.Detach();
+                    canvas.DrawPath(path2, paint);
+                    if (b.Turns)
+                    {
+                        paint.Color = new SKColor(30, 32, 37);
+                        canvas.DrawCircle(P(DizaStage.Pose(b, t).Position), 2.5f, paint);
+                    }
                 }
-                var t = shot.fTime;
-                if (b.IsCircle)
+                var from = new Vector2(shot.x, shot.y);
+                var line = stage.Trace(from, DizaGenerator.Dir(shot.fAngle), 1, shot.fTime);
+                using var dots = new SKPaint
                 {
-                    canvas.DrawCircle(P(DizaStage.Pose(b, t).Position), b.Radius * Scale, paint);
-                    continue;
-                }
-                var pts = new Vector2[b.Outline.Length];
-                DizaStage.Outline(b, t, pts);
-                var builder = new SKPathBuilder();
-                builder.MoveTo(P(pts[0]));
-                foreach (var p in pts.Skip(1))
-                    builder.LineTo(P(p));
-                builder.Close();
-                using var path2 = builder.Detach();
-                canvas.DrawPath(path2, paint);
-                if (b.Turns)
-                {
-                    paint.Color = new SKColor(30, 32, 37);
-                    canvas.DrawCircle(P(DizaStage.Pose(b, t).Position), 2.5f, paint);
-                }
+                    IsAntialias = true,
+                    Style = SKPaintStyle.Stroke,
+                    StrokeWidth = 2,
+                    Color = new SKColor(235, 235, 235, 160),
+                    PathEffect = SKPathEffect.CreateDash([2, 4], 0),
+                };
+                canvas.DrawLine(P(line[0]), P(line[1]), dots);
+                paint.Color = SKColors.White;
+                canvas.DrawCircle(P(from), DizaStage.BallRadius * Scale, paint);
             }
-            var from = new Vector2(shot.x, shot.y);
-            var line = stage.Trace(from, DizaGenerator.Dir(shot.fAngle), 1, shot.fTime);
-            using var dots = new SKPaint
-            {
-                IsAntialias = true,
-                Style = SKPaintStyle.Stroke,
-                StrokeWidth = 2,
-                Color = new SKColor(235, 235, 235, 160),
-                PathEffect = SKPathEffect.CreateDash([2, 4], 0),
-            };
-            canvas.DrawLine(P(line[0]), P(line[1]), dots);
-            paint.Color = SKColors.White;
-            canvas.DrawCircle(P(from), DizaStage.BallRadius * Scale, paint);
-        }
-        ContactSheetPages.Save(surface, path);
+        );
     }
 }

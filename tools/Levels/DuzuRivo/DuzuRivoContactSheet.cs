@@ -18,11 +18,6 @@ public static class DuzuRivoContactSheet
 
     private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
     {
-        using var surface = SKSurface.Create(
-            new SKImageInfo(PerRow * TileWidth, (count + PerRow - 1) / PerRow * TileHeight)
-        );
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 14);
         using var paint = new SKPaint { IsAntialias = true };
         using var groove = new SKPaint
@@ -32,45 +27,51 @@ public static class DuzuRivoContactSheet
             StrokeWidth = 30,
             Color = new SKColor(110, 76, 40),
         };
-        for (var i = 0; i < count; i++)
-        {
-            var data = Json.Read<DuzuRivoData>(rows[first + i])!;
-            var board = new DuzuRivoBoard(data);
-            float x = i % PerRow * TileWidth + 12,
-                y = i / PerRow * TileHeight + 28;
-            paint.Color = new SKColor(235, 235, 235);
-            canvas.DrawText($"{first + i + 1}  {data.nBest}", x, y - 10, SKTextAlign.Left, font, paint);
-            for (int n = 0; n < board.Rows; n++)
-            for (int k = 0; k < board.Columns; k++)
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            TileWidth,
+            TileHeight,
+            (canvas, i, left, top) =>
             {
-                var c = board.At(n, k);
-                var rect = new SKRect(
-                    x + k * Cell + 1,
-                    y + n * Cell + 1,
-                    x + (k + 1) * Cell - 1,
-                    y + (n + 1) * Cell - 1
-                );
-                paint.Color =
-                    c.type == eRBBlockType.BLOCK_NONE ? new SKColor(20, 22, 26)
-                    : c.bFixed ? new SKColor(150, 152, 158)
-                    : new SKColor(226, 190, 132);
-                canvas.DrawRect(rect, paint);
-                if (DuzuRivoBoard.Openings(c.type) != 0)
+                var data = Json.Read<DuzuRivoData>(rows[first + i])!;
+                var board = new DuzuRivoBoard(data);
+                float x = left + 12,
+                    y = top + 28;
+                paint.Color = new SKColor(235, 235, 235);
+                canvas.DrawText($"{first + i + 1}  {data.nBest}", x, y - 10, SKTextAlign.Left, font, paint);
+                for (int n = 0; n < board.Rows; n++)
+                for (int k = 0; k < board.Columns; k++)
                 {
-                    using var line = DuzuRivoLayout.GroovePath(c.type);
-                    canvas.Save();
-                    canvas.Translate(rect.Left, rect.Top);
-                    canvas.Scale(rect.Width / 100f);
-                    canvas.DrawPath(line, groove);
-                    canvas.Restore();
-                }
-                if (c.bBegin || c.bEnd)
-                {
-                    paint.Color = c.bBegin ? new SKColor(100, 210, 210) : new SKColor(240, 196, 90);
-                    canvas.DrawCircle(rect.MidX, rect.MidY, Cell * 0.25f, paint);
+                    var c = board.At(n, k);
+                    var rect = new SKRect(
+                        x + k * Cell + 1,
+                        y + n * Cell + 1,
+                        x + (k + 1) * Cell - 1,
+                        y + (n + 1) * Cell - 1
+                    );
+                    paint.Color =
+                        c.type == eRBBlockType.BLOCK_NONE ? new SKColor(20, 22, 26)
+                        : c.bFixed ? new SKColor(150, 152, 158)
+                        : new SKColor(226, 190, 132);
+                    canvas.DrawRect(rect, paint);
+                    if (DuzuRivoBoard.Openings(c.type) != 0)
+                    {
+                        using var line = DuzuRivoLayout.GroovePath(c.type);
+                        canvas.Save();
+                        canvas.Translate(rect.Left, rect.Top);
+                        canvas.Scale(rect.Width / 100f);
+                        canvas.DrawPath(line, groove);
+                        canvas.Restore();
+                    }
+                    if (c.bBegin || c.bEnd)
+                    {
+                        paint.Color = c.bBegin ? new SKColor(100, 210, 210) : new SKColor(240, 196, 90);
+                        canvas.DrawCircle(rect.MidX, rect.MidY, Cell * 0.25f, paint);
+                    }
                 }
             }
-        }
-        ContactSheetPages.Save(surface, path);
+        );
     }
 }

@@ -18,46 +18,49 @@ public static class HexaPuzzleContactSheet
 
     private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
     {
-        using var surface = SKSurface.Create(new SKImageInfo(PerRow * Tile, (count + PerRow - 1) / PerRow * Tile));
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(SKTypeface.Default, 14);
         using var paint = new SKPaint { IsAntialias = true };
         float radius = HexaPuzzleBoard.CellWidth / 2 * Scale - 0.6f;
-        for (int i = 0; i < count; i++)
-        {
-            var data = JsonSerializer.Deserialize(rows[first + i], HexaJson.Default.HexaPuzzleData)!;
-            var board = new HexaPuzzleBoard(data);
-            var (_, effort) = HexaPuzzleCandidate.Measure(data);
-            float ox = i % PerRow * Tile + Tile / 2f,
-                oy = i / PerRow * Tile + Tile / 2f + 8;
-            paint.Color = new SKColor(235, 235, 235);
-            canvas.DrawText(
-                $"{first + i + 1}  {data.vMap.Count}p  {effort}",
-                ox - Tile / 2f + 8,
-                oy - Tile / 2f + 10,
-                SKTextAlign.Left,
-                font,
-                paint
-            );
-            var centres = board.FrameCentres();
-            var owner = new Dictionary<(int, int), int>();
-            foreach (var piece in board.Pieces)
-            foreach (var c in piece.Cells)
-                owner[c] = piece.Index;
-            for (int r = 0; r < board.Rows; r++)
-            for (int c = 0; c < board.Columns; c++)
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            Tile,
+            Tile,
+            (canvas, i, left, top) =>
             {
-                var kind = board.Kind(r, c);
-                if (kind == eMapBlockType.MAP_NONE)
-                    continue;
-                paint.Color = kind == eMapBlockType.MAP_FIX ? new SKColor(72, 78, 94) : Colour(owner[(r, c)]);
-                var p = centres[r, c] * Scale;
-                using var hex = Shapes.Regular(ox + p.X, oy - p.Y, radius, 6);
-                canvas.DrawPath(hex, paint);
+                var data = JsonSerializer.Deserialize(rows[first + i], HexaJson.Default.HexaPuzzleData)!;
+                var board = new HexaPuzzleBoard(data);
+                var (_, effort) = HexaPuzzleCandidate.Measure(data);
+                float ox = left + Tile / 2f,
+                    oy = top + Tile / 2f + 8;
+                paint.Color = new SKColor(235, 235, 235);
+                canvas.DrawText(
+                    $"{first + i + 1}  {data.vMap.Count}p  {effort}",
+                    ox - Tile / 2f + 8,
+                    oy - Tile / 2f + 10,
+                    SKTextAlign.Left,
+                    font,
+                    paint
+                );
+                var centres = board.FrameCentres();
+                var owner = new Dictionary<(int, int), int>();
+                foreach (var piece in board.Pieces)
+                foreach (var c in piece.Cells)
+                    owner[c] = piece.Index;
+                for (int r = 0; r < board.Rows; r++)
+                for (int c = 0; c < board.Columns; c++)
+                {
+                    var kind = board.Kind(r, c);
+                    if (kind == eMapBlockType.MAP_NONE)
+                        continue;
+                    paint.Color = kind == eMapBlockType.MAP_FIX ? new SKColor(72, 78, 94) : Colour(owner[(r, c)]);
+                    var p = centres[r, c] * Scale;
+                    using var hex = Shapes.Regular(ox + p.X, oy - p.Y, radius, 6);
+                    canvas.DrawPath(hex, paint);
+                }
             }
-        }
-        ContactSheetPages.Save(surface, path);
+        );
     }
 
     private static SKColor Colour(int index)

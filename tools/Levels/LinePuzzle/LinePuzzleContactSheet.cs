@@ -17,10 +17,6 @@ public static class LinePuzzleContactSheet
 
     private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
     {
-        int sheetRows = (count + PerRow - 1) / PerRow;
-        using var surface = SKSurface.Create(new SKImageInfo(PerRow * Tile, sheetRows * (Board + Caption + 12)));
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 13);
         using var text = new SKPaint { Color = new SKColor(200, 200, 200), IsAntialias = true };
         using var dot = new SKPaint { Color = new SKColor(90, 96, 108), IsAntialias = true };
@@ -30,36 +26,42 @@ public static class LinePuzzleContactSheet
             StrokeCap = SKStrokeCap.Round,
             Style = SKPaintStyle.Stroke,
         };
-        for (int k = 0; k < count; k++)
-        {
-            int i = first + k;
-            var data = JsonSerializer.Deserialize(rows[i], DragLineJson.Default.DragLineData) ?? new DragLineData();
-            float ox = k % PerRow * Tile + 8;
-            float oy = k / PerRow * (Board + Caption + 12) + 6;
-            int side = Math.Max(data.nHCt, data.nVCt);
-            float step = Board / (float)side;
-            for (int part = 0; part < 2; part++)
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            Tile,
+            (Board + Caption + 12),
+            (canvas, k, left, top) =>
             {
-                float bx = ox + part * (Board + 8);
-                SKPoint At(int x, int y) => new(bx + step * (x + 0.5f), oy + step * (y + 0.5f));
-                for (int y = 0; y < data.nVCt; y++)
-                for (int x = 0; x < data.nHCt; x++)
-                    canvas.DrawCircle(At(x, y), 1.6f, dot);
-                var lines = part == 0 ? data.vStart : data.vResult;
-                pen.Color = part == 0 ? new SKColor(230, 120, 100) : new SKColor(100, 210, 210);
-                pen.StrokeWidth = part == 0 ? 3.5f : 2.5f;
-                foreach (var l in lines)
-                    canvas.DrawLine(At(l.xs, l.ys), At(l.xd, l.yd), pen);
+                int i = first + k;
+                var data = JsonSerializer.Deserialize(rows[i], DragLineJson.Default.DragLineData) ?? new DragLineData();
+                float ox = left + 8;
+                float oy = top + 6;
+                int side = Math.Max(data.nHCt, data.nVCt);
+                float step = Board / (float)side;
+                for (int part = 0; part < 2; part++)
+                {
+                    float bx = ox + part * (Board + 8);
+                    SKPoint At(int x, int y) => new(bx + step * (x + 0.5f), oy + step * (y + 0.5f));
+                    for (int y = 0; y < data.nVCt; y++)
+                    for (int x = 0; x < data.nHCt; x++)
+                        canvas.DrawCircle(At(x, y), 1.6f, dot);
+                    var lines = part == 0 ? data.vStart : data.vResult;
+                    pen.Color = part == 0 ? new SKColor(230, 120, 100) : new SKColor(100, 210, 210);
+                    pen.StrokeWidth = part == 0 ? 3.5f : 2.5f;
+                    foreach (var l in lines)
+                        canvas.DrawLine(At(l.xs, l.ys), At(l.xd, l.yd), pen);
+                }
+                canvas.DrawText(
+                    $"{i + 1}  {data.vHint.Count} hooks  {data.nHCt}x{data.nVCt}",
+                    ox,
+                    oy + Board + 15,
+                    SKTextAlign.Left,
+                    font,
+                    text
+                );
             }
-            canvas.DrawText(
-                $"{i + 1}  {data.vHint.Count} hooks  {data.nHCt}x{data.nVCt}",
-                ox,
-                oy + Board + 15,
-                SKTextAlign.Left,
-                font,
-                text
-            );
-        }
-        ContactSheetPages.Save(surface, path);
+        );
     }
 }

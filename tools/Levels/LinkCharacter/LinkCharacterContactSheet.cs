@@ -19,11 +19,6 @@ public static class LinkCharacterContactSheet
 
     private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
     {
-        using var surface = SKSurface.Create(
-            new SKImageInfo(PerRow * TileWidth, (count + PerRow - 1) / PerRow * TileHeight)
-        );
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 13);
         using var paint = new SKPaint { IsAntialias = true };
         using var line = new SKPaint
@@ -34,36 +29,49 @@ public static class LinkCharacterContactSheet
             StrokeCap = SKStrokeCap.Round,
             StrokeJoin = SKStrokeJoin.Round,
         };
-        for (var i = 0; i < count; i++)
-        {
-            var data = JsonSerializer.Deserialize(rows[first + i], FlowLineJson.Default.FlowLineData)!;
-            var board = new FlowLineBoard(data);
-            int n = board.Size;
-            float x = i % PerRow * TileWidth + 12,
-                y = i / PerRow * TileHeight + 26;
-            paint.Color = new SKColor(235, 235, 235);
-            canvas.DrawText($"{first + i + 1}  {n}x{n}  {data.vData.Count}", x, y - 9, SKTextAlign.Left, font, paint);
-            paint.Color = new SKColor(50, 50, 50);
-            canvas.DrawRect(x, y, n * Cell, n * Cell, paint);
-            SKPoint Centre(int cell) => new(x + (cell % n + 0.5f) * Cell, y + (cell / n + 0.5f) * Cell);
-            for (int k = 0; k < board.Solution.Count; k++)
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            TileWidth,
+            TileHeight,
+            (canvas, i, left, top) =>
             {
-                var colour = FlowLineLayout.PairColour(k + 1);
-                line.Color = colour.WithAlpha(170);
-                var cells = board.Solution[k];
-                using (var b = new SKPathBuilder())
+                var data = JsonSerializer.Deserialize(rows[first + i], FlowLineJson.Default.FlowLineData)!;
+                var board = new FlowLineBoard(data);
+                int n = board.Size;
+                float x = left + 12,
+                    y = top + 26;
+                paint.Color = new SKColor(235, 235, 235);
+                canvas.DrawText(
+                    $"{first + i + 1}  {n}x{n}  {data.vData.Count}",
+                    x,
+                    y - 9,
+                    SKTextAlign.Left,
+                    font,
+                    paint
+                );
+                paint.Color = new SKColor(50, 50, 50);
+                canvas.DrawRect(x, y, n * Cell, n * Cell, paint);
+                SKPoint Centre(int cell) => new(x + (cell % n + 0.5f) * Cell, y + (cell / n + 0.5f) * Cell);
+                for (int k = 0; k < board.Solution.Count; k++)
                 {
-                    b.MoveTo(Centre(cells[0]));
-                    foreach (var c in cells.Skip(1))
-                        b.LineTo(Centre(c));
-                    using var stroke = b.Detach();
-                    canvas.DrawPath(stroke, line);
+                    var colour = FlowLineLayout.PairColour(k + 1);
+                    line.Color = colour.WithAlpha(170);
+                    var cells = board.Solution[k];
+                    using (var b = new SKPathBuilder())
+                    {
+                        b.MoveTo(Centre(cells[0]));
+                        foreach (var c in cells.Skip(1))
+                            b.LineTo(Centre(c));
+                        using var stroke = b.Detach();
+                        canvas.DrawPath(stroke, line);
+                    }
+                    paint.Color = colour;
+                    canvas.DrawCircle(Centre(cells[0]), Cell * 0.42f, paint);
+                    canvas.DrawCircle(Centre(cells[^1]), Cell * 0.42f, paint);
                 }
-                paint.Color = colour;
-                canvas.DrawCircle(Centre(cells[0]), Cell * 0.42f, paint);
-                canvas.DrawCircle(Centre(cells[^1]), Cell * 0.42f, paint);
             }
-        }
-        ContactSheetPages.Save(surface, path);
+        );
     }
 }

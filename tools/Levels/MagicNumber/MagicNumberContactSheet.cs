@@ -30,46 +30,54 @@ public static class MagicNumberContactSheet
 
     private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
     {
-        var sheetRows = (count + PerRow - 1) / PerRow;
-        using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 14);
         using var small = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 11);
         using var paint = new SKPaint { IsAntialias = true };
-        for (var n = 0; n < count; n++)
-        {
-            var i = first + n;
-            var data =
-                JsonSerializer.Deserialize(rows[i], RotateBlockJson.Default.RotateBlockData) ?? new RotateBlockData();
-            float x = n % PerRow * TileWidth + 10,
-                y = n / PerRow * TileHeight + 24;
-            var columns = data.vData[0].Count;
-            paint.Color = new SKColor(235, 235, 235);
-            canvas.DrawText(
-                $"{i + 1}  {data.vData.Count}x{columns} s{data.nSplit}  {data.vHint.Count}t",
-                x,
-                y - 8,
-                SKTextAlign.Left,
-                font,
-                paint
-            );
-            for (var r = 0; r < data.vData.Count; r++)
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            TileWidth,
+            TileHeight,
+            (canvas, n, left, top) =>
             {
-                for (var c = 0; c < columns; c++)
+                var i = first + n;
+                var data =
+                    JsonSerializer.Deserialize(rows[i], RotateBlockJson.Default.RotateBlockData)
+                    ?? new RotateBlockData();
+                float x = left + 10,
+                    y = top + 24;
+                var columns = data.vData[0].Count;
+                paint.Color = new SKColor(235, 235, 235);
+                canvas.DrawText(
+                    $"{i + 1}  {data.vData.Count}x{columns} s{data.nSplit}  {data.vHint.Count}t",
+                    x,
+                    y - 8,
+                    SKTextAlign.Left,
+                    font,
+                    paint
+                );
+                for (var r = 0; r < data.vData.Count; r++)
                 {
-                    var value = data.vData[r][c];
-                    var home = value - 1 == r * columns + c;
-                    var rect = new SKRect(x + c * Cell, y + r * Cell, x + (c + 1) * Cell - 2, y + (r + 1) * Cell - 2);
-                    paint.Color = home
-                        ? new SKColor(60, 62, 68)
-                        : RowColours[(value - 1) / columns % RowColours.Length];
-                    canvas.DrawRoundRect(rect, 4, 4, paint);
-                    paint.Color = home ? new SKColor(150, 150, 150) : new SKColor(32, 34, 40);
-                    canvas.DrawText($"{value}", rect.MidX, rect.MidY + 4, SKTextAlign.Center, small, paint);
+                    for (var c = 0; c < columns; c++)
+                    {
+                        var value = data.vData[r][c];
+                        var home = value - 1 == r * columns + c;
+                        var rect = new SKRect(
+                            x + c * Cell,
+                            y + r * Cell,
+                            x + (c + 1) * Cell - 2,
+                            y + (r + 1) * Cell - 2
+                        );
+                        paint.Color = home
+                            ? new SKColor(60, 62, 68)
+                            : RowColours[(value - 1) / columns % RowColours.Length];
+                        canvas.DrawRoundRect(rect, 4, 4, paint);
+                        paint.Color = home ? new SKColor(150, 150, 150) : new SKColor(32, 34, 40);
+                        canvas.DrawText($"{value}", rect.MidX, rect.MidY + 4, SKTextAlign.Center, small, paint);
+                    }
                 }
             }
-        }
-        ContactSheetPages.Save(surface, path);
+        );
     }
 }

@@ -38,10 +38,6 @@ public static class OneLineContactSheet
         string path
     )
     {
-        int sheetRows = (count + PerRow - 1) / PerRow;
-        using var surface = SKSurface.Create(new SKImageInfo(PerRow * Tile, sheetRows * (Tile + Caption)));
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 14);
         using var text = new SKPaint { Color = new SKColor(200, 200, 200), IsAntialias = true };
         using var edge = new SKPaint
@@ -53,65 +49,69 @@ public static class OneLineContactSheet
         };
         using var dot = new SKPaint { Color = new SKColor(100, 210, 210), IsAntialias = true };
         using var arrow = new SKPaint { Color = new SKColor(240, 196, 90), IsAntialias = true };
-        for (int n = 0; n < count; n++)
-        {
-            int i = first + n;
-            var data = JsonSerializer.Deserialize(rows[i], OneLineJson.Default.OneLineData) ?? new OneLineData();
-            var board = new OneLineBoard(data);
-            float ox = n % PerRow * Tile + Tile / 2f;
-            float oy = n / PerRow * (Tile + Caption) + Tile / 2f;
-            const float scale = (Tile - 16) / 884f;
-            SKPoint At(int id)
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            Tile,
+            (Tile + Caption),
+            (canvas, n, left, top) =>
             {
-                var p = board.PositionOf(id);
-                return new SKPoint(ox + p.X * scale, oy - p.Y * scale);
-            }
-            var drawn = new HashSet<(int, int)>();
-            foreach (var h in data.vHint)
-            {
-                var key = (Math.Min(h.nStartId, h.nEndId), Math.Max(h.nStartId, h.nEndId));
-                if (!drawn.Add(key))
-                    continue;
-                var a = At(h.nStartId);
-                var b = At(h.nEndId);
-                if (board.Required(h.nStartId, h.nEndId) == 2)
+                int i = first + n;
+                var data = JsonSerializer.Deserialize(rows[i], OneLineJson.Default.OneLineData) ?? new OneLineData();
+                var board = new OneLineBoard(data);
+                float ox = left + Tile / 2f;
+                float oy = top + Tile / 2f;
+                const float scale = (Tile - 16) / 884f;
+                SKPoint At(int id)
                 {
-                    var d = b - a;
-                    float len = MathF.Max(1, d.Length);
-                    var off = new SKPoint(-d.Y / len * 2.5f, d.X / len * 2.5f);
-                    edge.StrokeWidth = 1.6f;
-                    canvas.DrawLine(a + off, b + off, edge);
-                    canvas.DrawLine(a - off, b - off, edge);
-                    edge.StrokeWidth = 3;
+                    var p = board.PositionOf(id);
+                    return new SKPoint(ox + p.X * scale, oy - p.Y * scale);
                 }
-                else
-                    canvas.DrawLine(a, b, edge);
-                if (h.bLock)
+                var drawn = new HashSet<(int, int)>();
+                foreach (var h in data.vHint)
                 {
-                    var d = b - a;
-                    float len = MathF.Max(1, d.Length);
-                    var u = new SKPoint(d.X / len, d.Y / len);
-                    var m = new SKPoint((a.X + b.X) / 2, (a.Y + b.Y) / 2);
-                    var tip = m + new SKPoint(u.X * 6, u.Y * 6);
-                    var side = new SKPoint(-u.Y * 5, u.X * 5);
-                    var back = m - new SKPoint(u.X * 5, u.Y * 5);
-                    using var head = Tavolin.Engine.Shapes.Polygon(tip, back + side, back - side);
-                    canvas.DrawPath(head, arrow);
+                    var key = (Math.Min(h.nStartId, h.nEndId), Math.Max(h.nStartId, h.nEndId));
+                    if (!drawn.Add(key))
+                        continue;
+                    var a = At(h.nStartId);
+                    var b = At(h.nEndId);
+                    if (board.Required(h.nStartId, h.nEndId) == 2)
+                    {
+                        var d = b - a;
+                        float len = MathF.Max(1, d.Length);
+                        var off = new SKPoint(-d.Y / len * 2.5f, d.X / len * 2.5f);
+                        edge.StrokeWidth = 1.6f;
+                        canvas.DrawLine(a + off, b + off, edge);
+                        canvas.DrawLine(a - off, b - off, edge);
+                        edge.StrokeWidth = 3;
+                    }
+                    else
+                        canvas.DrawLine(a, b, edge);
+                    if (h.bLock)
+                    {
+                        var d = b - a;
+                        float len = MathF.Max(1, d.Length);
+                        var u = new SKPoint(d.X / len, d.Y / len);
+                        var m = new SKPoint((a.X + b.X) / 2, (a.Y + b.Y) / 2);
+                        var tip = m + new SKPoint(u.X * 6, u.Y * 6);
+                        var side = new SKPoint(-u.Y * 5, u.X * 5);
+                        var back = m - new SKPoint(u.X * 5, u.Y * 5);
+                        using var head = Tavolin.Engine.Shapes.Polygon(tip, back + side, back - side);
+                        canvas.DrawPath(head, arrow);
+                    }
                 }
+                foreach (var p in board.Points)
+                    canvas.DrawCircle(At(p.Id), 3.5f, dot);
+                canvas.DrawText(
+                    $"{i + 1}  {data.vHint.Count}p  {bits[i]:0.0}b",
+                    left + 6,
+                    oy + Tile / 2f + 14,
+                    SKTextAlign.Left,
+                    font,
+                    text
+                );
             }
-            foreach (var p in board.Points)
-                canvas.DrawCircle(At(p.Id), 3.5f, dot);
-            canvas.DrawText(
-                $"{i + 1}  {data.vHint.Count}p  {bits[i]:0.0}b",
-                n % PerRow * Tile + 6,
-                oy + Tile / 2f + 14,
-                SKTextAlign.Left,
-                font,
-                text
-            );
-        }
-        using var image = surface.Snapshot();
-        using var png = image.Encode(SKEncodedImageFormat.Png, 90);
-        File.WriteAllBytes(path, png.ToArray());
+        );
     }
 }

@@ -33,42 +33,44 @@ public static class PipeContactSheet
         string path
     )
     {
-        var sheetRows = (count + PerRow - 1) / PerRow;
-        using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 13);
         using var paint = new SKPaint { IsAntialias = true };
-        for (var n = 0; n < count; n++)
-        {
-            var i = first + n;
-            var data = JsonSerializer.Deserialize(rows[i], PipeJson.Default.PipeData)!;
-            var board = new PipeBoard(data);
-            float x = n % PerRow * TileWidth + 8,
-                y = n / PerRow * TileHeight + 22;
-            int starts = data.vPipeType.Sum(r => r.Count(v => v == 1));
-            paint.Color = new SKColor(235, 235, 235);
-            canvas.DrawText(
-                $"{i + 1}  {starts}s {data.vPipePath.Count}p  {difficulty[i]:0}",
-                x,
-                y - 6,
-                SKTextAlign.Left,
-                font,
-                paint
-            );
-            var onPath = data.vPipePath.SelectMany(p => p).Select(s => (s[0], s[1])).ToHashSet();
-            for (var r = 0; r < board.Rows; r++)
-            for (var c = 0; c < board.Columns; c++)
-                DrawTile(
-                    canvas,
-                    board.Type(r, c),
-                    board.Dir(r, c),
-                    x + c * Cell,
-                    y + r * Cell,
-                    onPath.Contains((r, c))
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            TileWidth,
+            TileHeight,
+            (canvas, n, left, top) =>
+            {
+                var i = first + n;
+                var data = JsonSerializer.Deserialize(rows[i], PipeJson.Default.PipeData)!;
+                var board = new PipeBoard(data);
+                float x = left + 8,
+                    y = top + 22;
+                int starts = data.vPipeType.Sum(r => r.Count(v => v == 1));
+                paint.Color = new SKColor(235, 235, 235);
+                canvas.DrawText(
+                    $"{i + 1}  {starts}s {data.vPipePath.Count}p  {difficulty[i]:0}",
+                    x,
+                    y - 6,
+                    SKTextAlign.Left,
+                    font,
+                    paint
                 );
-        }
-        ContactSheetPages.Save(surface, path);
+                var onPath = data.vPipePath.SelectMany(p => p).Select(s => (s[0], s[1])).ToHashSet();
+                for (var r = 0; r < board.Rows; r++)
+                for (var c = 0; c < board.Columns; c++)
+                    DrawTile(
+                        canvas,
+                        board.Type(r, c),
+                        board.Dir(r, c),
+                        x + c * Cell,
+                        y + r * Cell,
+                        onPath.Contains((r, c))
+                    );
+            }
+        );
     }
 
     private static void DrawTile(SKCanvas canvas, ePipeType type, int dir, float x, float y, bool onPath)

@@ -28,37 +28,39 @@ public static class PuzzleDotsContactSheet
 
     private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
     {
-        var sheetRows = (count + PerRow - 1) / PerRow;
-        using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(SKTypeface.Default, 14);
         using var paint = new SKPaint { IsAntialias = true };
-        for (var n = 0; n < count; n++)
-        {
-            var i = first + n;
-            var data =
-                JsonSerializer.Deserialize(rows[i], PuzzleDotsJson.Default.PuzzleDotsData) ?? new PuzzleDotsData();
-            var board = new PuzzleDotsBoard(data);
-            float x = n % PerRow * TileWidth + 8,
-                y = n / PerRow * TileHeight + 22;
-            paint.Color = new SKColor(235, 235, 235);
-            canvas.DrawText(
-                $"{i + 1}  {board.PawnKeys().Count}p  {data.vHint.Count}m",
-                x,
-                y - 6,
-                SKTextAlign.Left,
-                font,
-                paint
-            );
-            for (var key = 1; key <= board.Cells; key++)
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            TileWidth,
+            TileHeight,
+            (canvas, n, left, top) =>
             {
-                float cx = x + (key - 1) % board.Columns * Cell,
-                    cy = y + (key - 1) / board.Columns * Cell;
-                DrawCell(canvas, paint, board, key, new SKRect(cx, cy, cx + Cell - 1, cy + Cell - 1));
+                var i = first + n;
+                var data =
+                    JsonSerializer.Deserialize(rows[i], PuzzleDotsJson.Default.PuzzleDotsData) ?? new PuzzleDotsData();
+                var board = new PuzzleDotsBoard(data);
+                float x = left + 8,
+                    y = top + 22;
+                paint.Color = new SKColor(235, 235, 235);
+                canvas.DrawText(
+                    $"{i + 1}  {board.PawnKeys().Count}p  {data.vHint.Count}m",
+                    x,
+                    y - 6,
+                    SKTextAlign.Left,
+                    font,
+                    paint
+                );
+                for (var key = 1; key <= board.Cells; key++)
+                {
+                    float cx = x + (key - 1) % board.Columns * Cell,
+                        cy = y + (key - 1) / board.Columns * Cell;
+                    DrawCell(canvas, paint, board, key, new SKRect(cx, cy, cx + Cell - 1, cy + Cell - 1));
+                }
             }
-        }
-        ContactSheetPages.Save(surface, path);
+        );
     }
 
     private static void DrawCell(SKCanvas canvas, SKPaint paint, PuzzleDotsBoard board, int key, SKRect rect)

@@ -19,28 +19,30 @@ public static class SokobanContactSheet
 
     private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
     {
-        var sheetRows = (count + PerRow - 1) / PerRow;
-        using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(SKTypeface.Default, 14);
         using var paint = new SKPaint { IsAntialias = true };
-        for (var n = 0; n < count; n++)
-        {
-            var i = first + n;
-            var data = JsonSerializer.Deserialize(rows[i], SokobanJson.Default.SokobanData) ?? new SokobanData();
-            float x = n % PerRow * TileWidth + 8,
-                y = n / PerRow * TileHeight + 22;
-            var boxes = data.vData.Sum(r => r.Count(v => v is 4 or 6));
-            paint.Color = new SKColor(235, 235, 235);
-            canvas.DrawText($"{i + 1}  {boxes}b  {data.vHint.Count}m", x, y - 6, SKTextAlign.Left, font, paint);
-            for (var r = 0; r < data.vData.Count; r++)
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            TileWidth,
+            TileHeight,
+            (canvas, n, left, top) =>
             {
-                for (var c = 0; c < data.vData[r].Count; c++)
-                    DrawCell(canvas, paint, data.vData[r][c], x + c * Cell, y + r * Cell, IsOutside(data, r, c));
+                var i = first + n;
+                var data = JsonSerializer.Deserialize(rows[i], SokobanJson.Default.SokobanData) ?? new SokobanData();
+                float x = left + 8,
+                    y = top + 22;
+                var boxes = data.vData.Sum(r => r.Count(v => v is 4 or 6));
+                paint.Color = new SKColor(235, 235, 235);
+                canvas.DrawText($"{i + 1}  {boxes}b  {data.vHint.Count}m", x, y - 6, SKTextAlign.Left, font, paint);
+                for (var r = 0; r < data.vData.Count; r++)
+                {
+                    for (var c = 0; c < data.vData[r].Count; c++)
+                        DrawCell(canvas, paint, data.vData[r][c], x + c * Cell, y + r * Cell, IsOutside(data, r, c));
+                }
             }
-        }
-        ContactSheetPages.Save(surface, path);
+        );
     }
 
     private static bool IsOutside(SokobanData data, int r, int c)

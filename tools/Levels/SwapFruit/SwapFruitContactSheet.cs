@@ -19,39 +19,41 @@ public static class SwapFruitContactSheet
 
     private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
     {
-        var sheetRows = (count + PerRow - 1) / PerRow;
-        using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 13);
         using var text = new SKPaint { IsAntialias = true, Color = new SKColor(235, 235, 235) };
         using var cell = new SKPaint { Color = new SKColor(50, 50, 50) };
-        for (var n = 0; n < count; n++)
-        {
-            var i = first + n;
-            var data = JsonSerializer.Deserialize(rows[i], SwapBoxJson.Default.SwapBoxData) ?? new SwapBoxData();
-            var solution = SwapFruitSolver.Solve(data, SwapFruitGenerator.MostMoves);
-            float x = n % PerRow * TileWidth + 10,
-                y = n / PerRow * TileHeight + 20;
-            var difficulty = SwapFruitGenerator.DifficultyOf(solution.Wins, solution.Sequences);
-            canvas.DrawText(
-                $"{i + 1}  {data.vData.Count}f  {data.vHint.Count}m  {difficulty:0.0}",
-                x,
-                y - 6,
-                SKTextAlign.Left,
-                font,
-                text
-            );
-            float bottom = y + 9 * Cell;
-            for (int c = 0; c < data.nWidth; c++)
-            for (int r = 0; r < data.nHeight; r++)
-                canvas.DrawRect(Rect(x, bottom, data.nWidth, c, r), cell);
-            foreach (var fruit in data.vData)
-                SwapBoxFruitArt
-                    .Sprites[fruit.type % SwapBoxFruitArt.Sprites.Length]
-                    .Draw(canvas, Rect(x, bottom, data.nWidth, fruit.nx, fruit.ny));
-        }
-        ContactSheetPages.Save(surface, path);
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            TileWidth,
+            TileHeight,
+            (canvas, n, left, top) =>
+            {
+                var i = first + n;
+                var data = JsonSerializer.Deserialize(rows[i], SwapBoxJson.Default.SwapBoxData) ?? new SwapBoxData();
+                var solution = SwapFruitSolver.Solve(data, SwapFruitGenerator.MostMoves);
+                float x = left + 10,
+                    y = top + 20;
+                var difficulty = SwapFruitGenerator.DifficultyOf(solution.Wins, solution.Sequences);
+                canvas.DrawText(
+                    $"{i + 1}  {data.vData.Count}f  {data.vHint.Count}m  {difficulty:0.0}",
+                    x,
+                    y - 6,
+                    SKTextAlign.Left,
+                    font,
+                    text
+                );
+                float bottom = y + 9 * Cell;
+                for (int c = 0; c < data.nWidth; c++)
+                for (int r = 0; r < data.nHeight; r++)
+                    canvas.DrawRect(Rect(x, bottom, data.nWidth, c, r), cell);
+                foreach (var fruit in data.vData)
+                    SwapBoxFruitArt
+                        .Sprites[fruit.type % SwapBoxFruitArt.Sprites.Length]
+                        .Draw(canvas, Rect(x, bottom, data.nWidth, fruit.nx, fruit.ny));
+            }
+        );
     }
 
     /// <summary>The square of a cell; columns count from the right, rows from the bottom.</summary>

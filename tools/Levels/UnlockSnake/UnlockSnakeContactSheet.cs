@@ -15,30 +15,32 @@ public static class UnlockSnakeContactSheet
 
     private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
     {
-        var sheetRows = (count + PerRow - 1) / PerRow;
-        using var surface = SKSurface.Create(new SKImageInfo(PerRow * TileWidth, sheetRows * TileHeight));
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(SKTypeface.Default, 14);
         using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(235, 235, 235) };
-        for (var n = 0; n < count; n++)
-        {
-            var i = first + n;
-            var data = Json.Read<UnlockSnakeData>(rows[i]) ?? new UnlockSnakeData();
-            float x = n % PerRow * TileWidth + 8,
-                y = n / PerRow * TileHeight + 22;
-            int Count(eSnakeElement e) => data.vData.Sum(r => r.Count(v => v == (byte)e));
-            var snake = data.vData.Sum(r => r.Count(v => v is >= 3 and <= 11));
-            canvas.DrawText(
-                $"{i + 1}  s{snake} f{Count(eSnakeElement.FOOD)} b{Count(eSnakeElement.BOX)} x{Count(eSnakeElement.BOMB)}  {data.vHint.Count}m",
-                x,
-                y - 6,
-                SKTextAlign.Left,
-                font,
-                paint
-            );
-            UnlockSnakePicture.Draw(canvas, data, x, y, Cell);
-        }
-        ContactSheetPages.Save(surface, path);
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            TileWidth,
+            TileHeight,
+            (canvas, n, left, top) =>
+            {
+                var i = first + n;
+                var data = Json.Read<UnlockSnakeData>(rows[i]) ?? new UnlockSnakeData();
+                float x = left + 8,
+                    y = top + 22;
+                int Count(eSnakeElement e) => data.vData.Sum(r => r.Count(v => v == (byte)e));
+                var snake = data.vData.Sum(r => r.Count(v => v is >= 3 and <= 11));
+                canvas.DrawText(
+                    $"{i + 1}  s{snake} f{Count(eSnakeElement.FOOD)} b{Count(eSnakeElement.BOX)} x{Count(eSnakeElement.BOMB)}  {data.vHint.Count}m",
+                    x,
+                    y - 6,
+                    SKTextAlign.Left,
+                    font,
+                    paint
+                );
+                UnlockSnakePicture.Draw(canvas, data, x, y, Cell);
+            }
+        );
     }
 }

@@ -17,11 +17,6 @@ public static class ZuzeContactSheet
 
     private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
     {
-        using var surface = SKSurface.Create(
-            new SKImageInfo(PerRow * TileWidth, (count + PerRow - 1) / PerRow * TileHeight)
-        );
-        var canvas = surface.Canvas;
-        canvas.Clear(new SKColor(30, 32, 37));
         using var font = new SKFont(SKTypeface.Default, 13);
         using var text = new SKPaint { IsAntialias = true, Color = new SKColor(235, 235, 235) };
         using var line = new SKPaint
@@ -34,33 +29,39 @@ public static class ZuzeContactSheet
             Color = new SKColor(90, 96, 110),
         };
         using var dot = new SKPaint { IsAntialias = true };
-        for (int i = 0; i < count; i++)
-        {
-            var data = Json.Read<ZuzeData>(rows[first + i])!;
-            float ox = i % PerRow * TileWidth + 8 + ZuzeTracks.FieldWidth * Scale / 2,
-                oy = i / PerRow * TileHeight + 22 + ZuzeTracks.FieldHeight * Scale / 2;
-            SKPoint P(float x, float y) => new(ox + x * Scale, oy - y * Scale);
-            canvas.DrawText(
-                $"{first + i + 1}  {data.vPathPos.Count}p",
-                ox - ZuzeTracks.FieldWidth * Scale / 2,
-                oy - ZuzeTracks.FieldHeight * Scale / 2 - 6,
-                SKTextAlign.Left,
-                font,
-                text
-            );
-            using var b = new SKPathBuilder();
-            b.MoveTo(P(data.vPathPos[0].x, data.vPathPos[0].y));
-            foreach (var p in data.vPathPos.Skip(1))
-                b.LineTo(P(p.x, p.y));
-            using var track = b.Detach();
-            canvas.DrawPath(track, line);
-            dot.Color = new SKColor(170, 170, 170);
-            canvas.DrawCircle(P(data.vPathPos[0].x, data.vPathPos[0].y), 4, dot);
-            dot.Color = new SKColor(230, 100, 100);
-            canvas.DrawCircle(P(data.vPathPos[^1].x, data.vPathPos[^1].y), 5, dot);
-            dot.Color = new SKColor(96, 178, 110);
-            canvas.DrawCircle(P(data.v2ShootPos.x, data.v2ShootPos.y), ZuzeBoard.FrogRadius * Scale, dot);
-        }
-        ContactSheetPages.Save(surface, path);
+        ContactSheetPages.DrawPage(
+            path,
+            count,
+            PerRow,
+            TileWidth,
+            TileHeight,
+            (canvas, i, left, top) =>
+            {
+                var data = Json.Read<ZuzeData>(rows[first + i])!;
+                float ox = left + 8 + ZuzeTracks.FieldWidth * Scale / 2,
+                    oy = top + 22 + ZuzeTracks.FieldHeight * Scale / 2;
+                SKPoint P(float x, float y) => new(ox + x * Scale, oy - y * Scale);
+                canvas.DrawText(
+                    $"{first + i + 1}  {data.vPathPos.Count}p",
+                    ox - ZuzeTracks.FieldWidth * Scale / 2,
+                    oy - ZuzeTracks.FieldHeight * Scale / 2 - 6,
+                    SKTextAlign.Left,
+                    font,
+                    text
+                );
+                using var b = new SKPathBuilder();
+                b.MoveTo(P(data.vPathPos[0].x, data.vPathPos[0].y));
+                foreach (var p in data.vPathPos.Skip(1))
+                    b.LineTo(P(p.x, p.y));
+                using var track = b.Detach();
+                canvas.DrawPath(track, line);
+                dot.Color = new SKColor(170, 170, 170);
+                canvas.DrawCircle(P(data.vPathPos[0].x, data.vPathPos[0].y), 4, dot);
+                dot.Color = new SKColor(230, 100, 100);
+                canvas.DrawCircle(P(data.vPathPos[^1].x, data.vPathPos[^1].y), 5, dot);
+                dot.Color = new SKColor(96, 178, 110);
+                canvas.DrawCircle(P(data.v2ShootPos.x, data.v2ShootPos.y), ZuzeBoard.FrogRadius * Scale, dot);
+            }
+        );
     }
 }

@@ -227,22 +227,23 @@ public abstract class GameSceneBase : Component
     }
 
     // ---- pointer ----
+    // A scene loaded at once (a hint reloads it without the transition) can be touched before its start has run.
 
     public void TriggerMuoseDown()
     {
-        if (!GameState.IsTrue())
+        if (HasStarted && !GameState.IsTrue())
             MouseDownEvent();
     }
 
     public void TriggerMuoseUp()
     {
-        if (!GameState.IsTrue())
+        if (HasStarted && !GameState.IsTrue())
             MouseUpEvent();
     }
 
     public void TriggerMuoseMove()
     {
-        if (!GameState.IsTrue())
+        if (HasStarted && !GameState.IsTrue())
             MouseMoveEvent();
     }
 

@@ -65,6 +65,8 @@ public sealed class HomeScene : GameSceneBase
 
     public void BtnGameType(Node btn)
     {
+        if (SwitchSceneManager._obj.IsSwitching)
+            return;
         Click();
         var dm = DataManager._obj;
         dm.SetGameType((eGameType)int.Parse(btn.Name, CultureInfo.InvariantCulture));
@@ -100,6 +102,8 @@ public sealed class HomeScene : GameSceneBase
 
     public void BtnGameModePuzzle()
     {
+        if (SwitchSceneManager._obj.IsSwitching)
+            return;
         Click();
         DataManager._obj.SetGameMode(eGameMode.MODE_LEVELS);
         SwitchSceneManager._obj.Switch(SceneName.LEVEL_SCENE);
@@ -107,6 +111,8 @@ public sealed class HomeScene : GameSceneBase
 
     public void BtnGameModeArcade()
     {
+        if (SwitchSceneManager._obj.IsSwitching)
+            return;
         Click();
         DataManager._obj.SetGameMode(eGameMode.MODE_SINGLE);
         SwitchSceneManager._obj.Switch(DataManager._obj.GetNextGameSceneName());

@@ -174,6 +174,8 @@ public sealed class LevelScene : GameSceneBase
 
     public void BtnLevel(Node btn)
     {
+        if (SwitchSceneManager._obj.IsSwitching)
+            return;
         Click();
         var label = btn.Get("Ok").ActiveSelf ? btn.Get("Ok/Text") : btn.Get("No/Text");
         DataManager._obj.SetCurLevel(int.Parse(label.Require<Label>().Text, CultureInfo.InvariantCulture));

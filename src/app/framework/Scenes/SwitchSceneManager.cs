@@ -25,6 +25,12 @@ public sealed class SwitchSceneManager
 
     public float m_fTime = 0.4f;
 
+    /// <summary>
+    /// A switch is under way: a second one changes nothing, so whoever changes the game, mode or level before
+    /// switching asks this first.
+    /// </summary>
+    public bool IsSwitching { get; private set; }
+
     private static Node? ParentCanvas() =>
         GameActiveScene.m_baseScene is { } scene ? scene.m_cvsPop ?? scene.m_cvs : null;
 
@@ -39,7 +45,7 @@ public sealed class SwitchSceneManager
         if (parent != null && Scenes.LoadTemplate(TemplatePath) is { } template)
         {
             // A second switch while one is under way changes nothing: the transition swallows input anyway.
-            if (parent.Find("SwitchScene") is { } running && running.Require<TransitionIris>().Closing)
+            if (IsSwitching || parent.Find("SwitchScene") is { } running && running.Require<TransitionIris>().Closing)
                 return;
             var clone = ToolBox._obj.InstantiateGUI(template, parent);
             ToolBox._obj.SetAllLayer(clone, parent.Layer);
@@ -52,6 +58,7 @@ public sealed class SwitchSceneManager
             image.DoSize(Vector2.Zero, m_fTime).SetEase(Ease.Linear).SetUpdate(true);
         }
         var host = GlobalDataInit._obj?.Node ?? Runtime.World.Persistent;
+        IsSwitching = true;
         Coroutines.Start(host, LoadInBackground(sName));
         Time.TimeScale = 0;
     }
@@ -62,12 +69,14 @@ public sealed class SwitchSceneManager
         yield return new WaitForSecondsRealtime(m_fTime);
         load.AllowActivation = true;
         yield return load;
+        IsSwitching = false;
         yield return null;
     }
 
     /// <summary>The opening half, run by every scene start.</summary>
     public void SwitchAfter()
     {
+        IsSwitching = false;
         if (DataManager._obj.GetHintMode())
             return;
         var parent = ParentCanvas();

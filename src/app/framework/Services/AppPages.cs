@@ -23,7 +23,12 @@ public static class AppPages
             || !int.TryParse(path["game/".Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var n)
         )
             return false;
-        if (n < 0 || n >= (int)eGameType.TYPE_MAX || GameState.IsTrue() && !GameState.m_bWin && !GameState.m_bLose)
+        if (
+            n < 0
+            || n >= (int)eGameType.TYPE_MAX
+            || GameState.IsTrue() && !GameState.m_bWin && !GameState.m_bLose
+            || SwitchSceneManager._obj.IsSwitching
+        )
             return false;
         var dm = DataManager._obj;
         dm.SetGameType((eGameType)n);

@@ -460,6 +460,7 @@ namespace Tavolin
                 int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : -1;
             if (
                 state.nCurScore < 0
+                || !state.vRecord.All(Finite)
                 || state.vShoot.Any(s => s.bEx)
                 || !board.TrySetState(
                     state.vShoot.Select(s => (Name(s.sName), s.nType, s.n, s.k, s.nEx)).ToList(),
@@ -476,6 +477,20 @@ namespace Tavolin
                 if (!board.TryUndo(ToMove(state.vRecord[i])))
                     return false;
             return true;
+        }
+
+        /// <summary>Whether every position and time of a record is a finite number (a damaged save reads 1e300 as
+        /// infinity, which can be neither drawn nor saved again).</summary>
+        private static bool Finite(VedoDedizudRecord r)
+        {
+            static bool V(Vec2 v) => float.IsFinite(v.x) && float.IsFinite(v.y);
+            static bool Move((Vec2, Vec2, float, float)? m) =>
+                m is not { } t || V(t.Item1) && V(t.Item2) && float.IsFinite(t.Item3) && float.IsFinite(t.Item4);
+            return V(r.tMoveEx.Item1)
+                && V(r.tMoveEx.Item2)
+                && float.IsFinite(r.tMoveEx.Item3)
+                && Move(r.tMoveBox)
+                && Move(r.tMoveShoot);
         }
 
         /// <summary>The board's move of an undo record.</summary>

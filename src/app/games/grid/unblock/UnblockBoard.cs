@@ -229,7 +229,8 @@ public sealed class UnblockBoard
     /// square), would lie inside the grid with its top-left at (<paramref name="n"/>, <paramref name="k"/>).</summary>
     public bool Fits(UnblockBlock b, int n, int k)
     {
-        var inside = n >= 0 && k >= 0 && n + b.nVCt <= Rows && k + b.nHCt <= Columns;
+        // Subtracted, not added: a saved place near int.MaxValue would wrap round to inside.
+        var inside = n >= 0 && k >= 0 && n <= Rows - b.nVCt && k <= Columns - b.nHCt;
         return inside
             && b.Axis switch
             {

@@ -260,11 +260,14 @@ public sealed class FlowLineBoard
         Drawing = false;
     }
 
-    /// <summary>The saved form of the player's paths.</summary>
+    /// <summary>The saved form of the player's paths; like <see cref="Restore"/>, it leaves out single cells.</summary>
     public FlowLineLevelState Save(int moves) =>
         new()
         {
-            vData = Paths.Select(p => p.Select(c => new KeyValuePair<int, int>(Row(c), Column(c))).ToList()).ToList(),
+            vData = Paths
+                .Where(p => p.Count >= 2)
+                .Select(p => p.Select(c => new KeyValuePair<int, int>(Row(c), Column(c))).ToList())
+                .ToList(),
             nCurScore = moves,
         };
 }
