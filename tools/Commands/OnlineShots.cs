@@ -27,6 +27,7 @@ public static class OnlineShots
         ("online-17-bug-report", app => BugReport(app)),
         ("online-18-waiting", app => Waiting(app)),
         ("online-19-video", app => Video(app)),
+        ("online-20-sign-up-refused", app => SignUpRefused(app)),
     ];
 
     /// <summary>The home screen as it is when an endpoint is set: the account and leaderboard buttons shown.</summary>
@@ -108,6 +109,17 @@ public static class OnlineShots
         Type(app, "InputEmail", "ada@example.org");
         Type(app, "InputPass", "correct horse");
         Type(app, "InputName", "Ada");
+        return app;
+    }
+
+    private static AppDriver SignUpRefused(AppDriver app)
+    {
+        Open(Home(app), ePopDlgType.POPDLG_SIGN_UP);
+        Type(app, "InputEmail", "ada at example");
+        Type(app, "InputPass", "correct horse");
+        Type(app, "InputName", "Ada");
+        app.Pilot.Tap("BtnSignUp");
+        app.Pilot.Wait(0.3f);
         return app;
     }
 

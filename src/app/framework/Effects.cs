@@ -19,22 +19,23 @@ public static class Effects
     public static Node Win()
     {
         var root = new Node("EffectWin");
-        root.Add(Emitter("PsLeft", -60, ps => Confettis(ps)));
-        root.Add(Emitter("PsRight", 240, ps => Confettis(ps)));
+        // Thrown in across the top, so that the confetti rains over the room around a card more than behind it.
+        root.Add(Emitter("PsLeft", -28, ps => Confettis(ps)));
+        root.Add(Emitter("PsRight", 208, ps => Confettis(ps)));
         root.SetActive(false);
         return root;
     }
 
     private static void Confettis(ParticleSystem ps)
     {
-        ps.Duration = 0.3f;
-        ps.StartLifetime = 2.2f;
-        ps.Burst = 70;
-        ps.RatePerSecond = 120;
-        ps.SpeedMin = 500;
-        ps.SpeedMax = 1100;
-        ps.Spread = 50;
-        ps.Gravity = -700;
+        ps.Duration = 0.4f;
+        ps.StartLifetime = 2.6f;
+        ps.Burst = 90;
+        ps.RatePerSecond = 150;
+        ps.SpeedMin = 350;
+        ps.SpeedMax = 1050;
+        ps.Spread = 46;
+        ps.Gravity = -520;
         ps.Drag = 0.35f;
         ps.SizeMin = 12;
         ps.SizeMax = 22;

@@ -51,6 +51,12 @@ public sealed class ParticleSystem : Graphic
     public SKColor[] Palette { get; set; } = [SKColors.White];
     public SKColor? StartColor { get; set; }
 
+    /// <summary>
+    /// Nodes that the particles pass behind: none is drawn over their rectangles (rounded as their image is). Asked
+    /// on every draw, so a card that moves, scales or closes meanwhile is followed.
+    /// </summary>
+    public Func<IEnumerable<Node>>? Behind { get; set; }
+
     public bool IsAlive => _playing || _live.Count > 0;
 
     public void Play()
@@ -118,6 +124,11 @@ public sealed class ParticleSystem : Graphic
 
     public override void Draw(SKCanvas canvas, SKRect rect, float alpha)
     {
+        if (_live.Count == 0)
+            return;
+        canvas.Save();
+        if (Behind != null)
+            ClipOut(canvas, Behind());
         using var paint = new SKPaint { IsAntialias = true };
         foreach (var p in _live)
         {
@@ -151,6 +162,26 @@ public sealed class ParticleSystem : Graphic
                     break;
             }
             canvas.Restore();
+        }
+        canvas.Restore();
+    }
+
+    /// <summary>Takes each shown node's rectangle, brought into this node's space, out of the drawing area.</summary>
+    private void ClipOut(SKCanvas canvas, IEnumerable<Node> nodes)
+    {
+        if (!Matrix3x2.Invert(Node.WorldMatrix, out var toLocal))
+            return;
+        foreach (var n in nodes)
+        {
+            if (n.IsDestroyed || !n.ActiveInHierarchy)
+                continue;
+            var m = n.WorldMatrix * toLocal;
+            var a = Vector2.Transform(new Vector2(-n.Width / 2, -n.Height / 2), m);
+            var b = Vector2.Transform(new Vector2(n.Width / 2, n.Height / 2), m);
+            // The canvas runs y down.
+            var rect = new SKRect(MathF.Min(a.X, b.X), -MathF.Max(a.Y, b.Y), MathF.Max(a.X, b.X), -MathF.Min(a.Y, b.Y));
+            float radius = (n.GetComponent<Image>()?.CornerRadius ?? 0) * MathF.Abs(m.M11);
+            canvas.ClipRoundRect(new SKRoundRect(rect, radius), SKClipOperation.Difference, antialias: true);
         }
     }
 

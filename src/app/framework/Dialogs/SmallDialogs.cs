@@ -218,11 +218,12 @@ public sealed class RateDlg : PopDlgBase
 
     public static Node Template()
     {
-        var (root, card) = DialogLayout.Create<RateDlg>("RateDlg", 520, "Enjoying Tavolin?");
-        DialogLayout.Message(card, "Text", "A rating in the store helps us make more puzzles.", 60, 80);
-        var stars = card.Add(Ui.Node("Stars", 0, -40, 440, 80));
+        // As tall as the result cards that it opens over, so that none of them shows around its edge.
+        var (root, card) = DialogLayout.Create<RateDlg>("RateDlg", 640, "Enjoying Tavolin?");
+        DialogLayout.Message(card, "Text", "A rating in the store helps us make more puzzles.", 130, 80);
+        var stars = card.Add(Ui.Node("Stars", 0, -30, 480, 90));
         for (int i = 0; i < 5; i++)
-            stars.Add(Ui.Icon("Star" + (i + 1), Icons.Star, 72, Theme.Gold).At(-176 + i * 88, 0));
+            stars.Add(Ui.Icon("Star" + (i + 1), Icons.Star, 84, Theme.Gold).At(-192 + i * 96, 0));
         var b = DialogLayout.ButtonRow(
             card,
             ("BtnClose", "Later", ButtonStyle.Secondary, null),
@@ -240,8 +241,8 @@ public static class NoticeTemplate
 {
     public static Node Create()
     {
-        var root = Ui.Panel("Notice", 560, 96, new SKColor(0, 200, 200), 48, raycast: false);
-        root.Add(Ui.Text("Text", "", Theme.TextBody, SKColors.White, 520, 80));
+        var root = Ui.Panel("Notice", 560, 80, new SKColor(0, 200, 200), 40, raycast: false);
+        root.Add(Ui.Text("Text", "", Theme.TextBody, SKColors.White, 520, 70));
         root.SetActive(false);
         return root;
     }

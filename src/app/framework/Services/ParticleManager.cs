@@ -46,8 +46,11 @@ public sealed class ParticleManager
             left.WorldPosition = new Vector2(-real.X / 1.6f, real.Y / 1.6f) * ppu;
             right.WorldPosition = new Vector2(real.X / 1.6f, real.Y / 1.6f) * ppu;
             first = left.Require<ParticleSystem>();
+            var second = right.Require<ParticleSystem>();
+            // Played above the dialogs, the confetti passes behind their cards and never covers a text or a button.
+            first.Behind = second.Behind = OpenCards;
             first.Play();
-            right.Require<ParticleSystem>().Play();
+            second.Play();
         }
         else
         {
@@ -59,6 +62,10 @@ public sealed class ParticleManager
         Coroutines.Start(fx, DestroyAfter(fx, first.Duration + first.StartLifetime));
         return fx;
     }
+
+    /// <summary>The card of every dialog that is open.</summary>
+    private static IEnumerable<Node> OpenCards() =>
+        PopDlgManager._obj.m_mapPopDlg.Values.Where(d => !d.IsDestroyed).Select(d => d.Find("Image")).OfType<Node>();
 
     private static System.Collections.IEnumerator DestroyAfter(Node fx, float seconds)
     {

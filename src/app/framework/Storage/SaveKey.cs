@@ -34,7 +34,15 @@ public enum eSaveBest
     SAVE_BEST_NONE = 0,
     SAVE_BEST_HIGH = 1,
     SAVE_BEST_LOW = 2,
+
+    /// <summary>End marker; no key merges by it.</summary>
+    SAVE_BEST_MAX = 3,
 }
 
-/// <summary>One synced key: how it merges and what it is by default.</summary>
-public sealed record SaveInfo(eSaveBest eBest, int nDefault);
+/// <summary>One synced key: how it merges, and the type its value is read, compared and stored as.</summary>
+public sealed record SaveInfo(eSaveBest eBest, Type eType)
+{
+    /// <summary>A key of integer value.</summary>
+    public SaveInfo(eSaveBest eBest)
+        : this(eBest, typeof(int)) { }
+}

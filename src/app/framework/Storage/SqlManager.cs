@@ -80,15 +80,15 @@ public sealed partial class SqlManager
     {
         m_mapCloudKeys.Clear();
         foreach (var key in DataManager._obj.GetAllUnlockLevelKeys())
-            m_mapCloudKeys[key] = new SaveInfo(eSaveBest.SAVE_BEST_HIGH, 1);
-        m_mapCloudKeys[SaveKey.sKeyHexaHighScoreSingle] = new(eSaveBest.SAVE_BEST_HIGH, 0);
-        m_mapCloudKeys[SaveKey.sKeyBlockHighScoreSingle] = new(eSaveBest.SAVE_BEST_HIGH, 0);
-        m_mapCloudKeys[SaveKey.sKeyZerudHighScoreSingle] = new(eSaveBest.SAVE_BEST_HIGH, 0);
-        m_mapCloudKeys[SaveKey.sKeySudokuHighScoreSingleEasy] = new(eSaveBest.SAVE_BEST_LOW, 0);
-        m_mapCloudKeys[SaveKey.sKeySudokuHighScoreSingleMedium] = new(eSaveBest.SAVE_BEST_LOW, 0);
-        m_mapCloudKeys[SaveKey.sKeySudokuHighScoreSingleHard] = new(eSaveBest.SAVE_BEST_LOW, 0);
-        m_mapCloudKeys[SaveKey.sKeySudokuHighScoreSingleExpert] = new(eSaveBest.SAVE_BEST_LOW, 0);
-        m_mapCloudKeys[SaveKey.sKeySolitaireHighScoreSingleEasy] = new(eSaveBest.SAVE_BEST_LOW, 0);
+            m_mapCloudKeys[key] = new SaveInfo(eSaveBest.SAVE_BEST_HIGH);
+        m_mapCloudKeys[SaveKey.sKeyHexaHighScoreSingle] = new(eSaveBest.SAVE_BEST_HIGH);
+        m_mapCloudKeys[SaveKey.sKeyBlockHighScoreSingle] = new(eSaveBest.SAVE_BEST_HIGH);
+        m_mapCloudKeys[SaveKey.sKeyZerudHighScoreSingle] = new(eSaveBest.SAVE_BEST_HIGH);
+        m_mapCloudKeys[SaveKey.sKeySudokuHighScoreSingleEasy] = new(eSaveBest.SAVE_BEST_LOW);
+        m_mapCloudKeys[SaveKey.sKeySudokuHighScoreSingleMedium] = new(eSaveBest.SAVE_BEST_LOW);
+        m_mapCloudKeys[SaveKey.sKeySudokuHighScoreSingleHard] = new(eSaveBest.SAVE_BEST_LOW);
+        m_mapCloudKeys[SaveKey.sKeySudokuHighScoreSingleExpert] = new(eSaveBest.SAVE_BEST_LOW);
+        m_mapCloudKeys[SaveKey.sKeySolitaireHighScoreSingleEasy] = new(eSaveBest.SAVE_BEST_LOW);
     }
 
     /// <summary>Makes the data folder; true when it had to be made.</summary>

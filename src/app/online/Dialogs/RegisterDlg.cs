@@ -66,14 +66,15 @@ public sealed class RegisterDlg : AccountDlg
 
     public static Node Template()
     {
-        var (root, card) = DialogLayout.Create<RegisterDlg>("SignUpDlg", 760, "Create an account");
+        var (root, card) = DialogLayout.Create<RegisterDlg>("SignUpDlg", 844, "Create an account");
         var dlg = root.Require<RegisterDlg>();
-        dlg.m_inputEmail = AccountLayout.Field(card, "InputEmail", "E-mail", 200);
-        dlg.m_inputPass = AccountLayout.Field(card, "InputPass", "Password", 92, password: true);
-        dlg.m_inputName = AccountLayout.Field(card, "InputName", "Nickname on the leaderboards", -16);
-        dlg.m_btnSignUp = AccountLayout.WaitButton(card, "BtnSignUp", "Sign up", -140);
-        AccountLayout.Note(card, "HaveAccount", "Already have an account?", -232, 40);
-        dlg.m_btnSignIn = AccountLayout.Button(card, "BtnSignIn", "Sign in", -292, ButtonStyle.Secondary);
+        dlg.m_inputEmail = AccountLayout.Field(card, "InputEmail", "E-mail", 194);
+        dlg.m_inputPass = AccountLayout.Field(card, "InputPass", "Password", 90, password: true);
+        // The card's middle, where a notice shows, parts the login from the nickname.
+        dlg.m_inputName = AccountLayout.Field(card, "InputName", "Nickname on the leaderboards", -90);
+        dlg.m_btnSignUp = AccountLayout.WaitButton(card, "BtnSignUp", "Sign up", -200);
+        AccountLayout.Note(card, "HaveAccount", "Already have an account?", -282, 40);
+        dlg.m_btnSignIn = AccountLayout.Button(card, "BtnSignIn", "Sign in", -342, ButtonStyle.Secondary);
         dlg.m_btnClose = AccountLayout.CloseButton(card);
         return root;
     }

@@ -97,23 +97,24 @@ public sealed class SignInDlg : AccountDlg
 
     public static Node Template()
     {
-        var (root, card) = DialogLayout.Create<SignInDlg>("SignInDlg", 780, "Sign in");
+        var (root, card) = DialogLayout.Create<SignInDlg>("SignInDlg", 820, "Sign in");
         var dlg = root.Require<SignInDlg>();
-        AccountLayout.Note(card, "Note", "Keep your progress in step on all your devices.", 240);
-        dlg.m_inputEmail = AccountLayout.Field(card, "InputEmail", "E-mail", 150);
-        dlg.m_inputPass = AccountLayout.Field(card, "InputPass", "Password", 42, password: true);
-        dlg.m_btnSignIn = AccountLayout.WaitButton(card, "BtnSignIn", "Sign in", -76);
+        AccountLayout.Note(card, "Note", "Keep your progress in step on all your devices.", 274);
+        dlg.m_inputEmail = AccountLayout.Field(card, "InputEmail", "E-mail", 190);
+        dlg.m_inputPass = AccountLayout.Field(card, "InputPass", "Password", 90, password: true);
+        // The card's middle, where a notice shows, is left free between the fields and the button.
+        dlg.m_btnSignIn = AccountLayout.WaitButton(card, "BtnSignIn", "Sign in", -94);
         dlg.m_btnForgetPass = AccountLayout.Button(
             card,
             "BtnForgetPass",
             "Forgot your password?",
-            -176,
+            -196,
             ButtonStyle.Plain
         );
-        AccountLayout.Note(card, "NoAccount", "New here?", -246, 40);
-        dlg.m_btnSignUp = AccountLayout.Button(card, "BtnSignUp", "Create an account", -310, ButtonStyle.Secondary);
+        AccountLayout.Note(card, "NoAccount", "New here?", -268, 40);
+        dlg.m_btnSignUp = AccountLayout.Button(card, "BtnSignUp", "Create an account", -332, ButtonStyle.Secondary);
         // The guest entry has nothing behind it yet, so it stays out of sight.
-        dlg.m_btnTourist = AccountLayout.Button(card, "BtnTourist", "Guest", -310, ButtonStyle.Plain).Hidden();
+        dlg.m_btnTourist = AccountLayout.Button(card, "BtnTourist", "Guest", -332, ButtonStyle.Plain).Hidden();
         dlg.m_btnClose = AccountLayout.CloseButton(card);
         return root;
     }
