@@ -122,16 +122,8 @@ namespace Tavolin
         public override void Start()
         {
             base.Start();
-            try
-            {
-                InitData();
-            }
-            catch (FormatException e)
-            {
-                Log.Info($"Duzu Rivo level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Duzu Rivo", InitData))
                 return;
-            }
             InitBlock();
             InitHintLinePoint();
             ShowLevelNumber();

@@ -524,13 +524,7 @@ namespace Tavolin
         public override bool GameHint()
         {
             if (!m_bHintReload)
-            {
-                // A level without a solution has nothing to show, so no hint is spent on it.
-                if (m_data.vHint.Count == 0)
-                    return false;
-                m_bHintReload = true;
-                return true;
-            }
+                return AskForHintReplay(m_data.vHint.Count);
             if (m_idxHint >= m_data.vHint.Count)
                 return true;
             var step = m_data.vHint[m_idxHint];
