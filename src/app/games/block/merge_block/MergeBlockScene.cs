@@ -80,16 +80,8 @@ namespace Tavolin
                 ColorManager._obj.InitColor(1, (float)Runtime.Random.NextDouble());
             }
             m_data = DataManager._obj.GetLevelData<MergeBlockData>() ?? new MergeBlockData();
-            try
-            {
-                _board = new MergeBlockBoard(m_data);
-            }
-            catch (FormatException e)
-            {
-                Log.Info($"Merge Block level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Merge Block", () => _board = new MergeBlockBoard(m_data)))
                 return;
-            }
             InitGame();
             ShowLevelNumber();
             MoveCounter.Set(m_txCurMove!, 0);

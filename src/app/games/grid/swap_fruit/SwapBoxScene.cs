@@ -59,16 +59,8 @@ namespace Tavolin
             m_txCurMove!.Text = "0";
             m_txTargetMove!.Text = m_data.vHint.Count.ToString(CultureInfo.InvariantCulture);
             UpdateHintImage();
-            try
-            {
-                _ = new SwapBoxBoard(m_data);
-            }
-            catch (FormatException e)
-            {
-                Log.Info($"Swap Fruit level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Swap Fruit", () => _ = new SwapBoxBoard(m_data)))
                 return;
-            }
             foreach (var h in m_data.vHint)
                 m_listHint.Add(
                     new BoxSwap

@@ -63,16 +63,8 @@ public sealed class UnlockSnakeScene : GameSceneBase
         ShowLevelNumber();
         m_txCurMove!.Text = "0";
         UpdateHintImage();
-        try
-        {
-            _board = new UnlockSnakeBoard(m_data, IsOnScreen);
-        }
-        catch (FormatException e)
-        {
-            Log.Info($"Unlock Snake level {DataManager._obj.GetCurLevel()}: {e.Message}");
-            LevelMissing();
+        if (!LoadLevel("Unlock Snake", () => _board = new UnlockSnakeBoard(m_data, IsOnScreen)))
             return;
-        }
         InitGame();
         Start2();
     }
