@@ -565,14 +565,9 @@ namespace Tavolin
                     loose.Add(block);
             }
             int gone = 0;
-            void ShowWin()
-            {
-                WinLevelBefore();
-                PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-            }
             if (loose.Count == 0)
             {
-                ShowWin();
+                ShowWinLevel();
                 return;
             }
             foreach (var block in loose)
@@ -583,7 +578,7 @@ namespace Tavolin
                     {
                         block.Destroy();
                         if (++gone == loose.Count)
-                            ShowWin();
+                            ShowWinLevel();
                     });
         }
 

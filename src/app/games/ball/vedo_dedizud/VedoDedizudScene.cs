@@ -333,14 +333,7 @@ namespace Tavolin
             GameState.m_bWin = won;
             if (won)
             {
-                ToolBox._obj.WaitCallback(
-                    0.15f,
-                    () =>
-                    {
-                        WinLevelBefore();
-                        PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-                    }
-                );
+                ToolBox._obj.WaitCallback(0.15f, ShowWinLevel);
                 ClearGameState();
                 return;
             }

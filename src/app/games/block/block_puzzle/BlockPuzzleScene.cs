@@ -259,7 +259,7 @@ namespace Tavolin
             var list = images.ToList();
             int left = list.Count;
             if (left == 0)
-                OpenWin();
+                ShowWinLevel();
             foreach (var image in list)
             {
                 var node = image.Node;
@@ -269,15 +269,9 @@ namespace Tavolin
                     {
                         node.Destroy();
                         if (--left == 0)
-                            OpenWin();
+                            ShowWinLevel();
                     });
             }
-        }
-
-        private void OpenWin()
-        {
-            WinLevelBefore();
-            PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
         }
 
         // ---- hint ----

@@ -436,14 +436,7 @@ namespace Tavolin
             GameState.m_bWin = _board.IsWon;
             if (!GameState.m_bWin)
                 return;
-            ToolBox._obj.WaitCallback(
-                WinDelay,
-                () =>
-                {
-                    WinLevelBefore();
-                    PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-                }
-            );
+            ToolBox._obj.WaitCallback(WinDelay, ShowWinLevel);
         }
 
         /// <summary>The direction from cell <paramref name="a"/> to a side-by-side cell <paramref name="b"/>.</summary>

@@ -320,8 +320,7 @@ namespace Tavolin
             GameState.m_bWin = won;
             if (won)
             {
-                WinLevelBefore();
-                PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
+                ShowWinLevel();
                 ClearGameState();
                 return;
             }

@@ -313,15 +313,7 @@ namespace Tavolin
             if (GameState.m_bWin || m_mapBox.Count > 0)
                 return;
             GameState.m_bWin = true;
-            Tweens.Delay(
-                Node,
-                ResultDelay,
-                () =>
-                {
-                    WinLevelBefore();
-                    PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-                }
-            );
+            Tweens.Delay(Node, ResultDelay, ShowWinLevel);
         }
 
         /// <summary>Fruit left after the last allowed move: the level is lost. The win flag also ends this way, so

@@ -489,18 +489,12 @@ namespace Tavolin
                                     .OnComplete(() =>
                                     {
                                         if (++settled == Blocks.Count)
-                                            OpenWin();
+                                            ShowWinLevel();
                                     })
                             )
                     );
             }
             ClearGameState();
-        }
-
-        private void OpenWin()
-        {
-            WinLevelBefore();
-            PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
         }
 
         public override void WinLevelBefore() { }

@@ -408,8 +408,7 @@ namespace Tavolin
                 .OnComplete(() =>
                 {
                     node.SetActive(false);
-                    WinLevelBefore();
-                    PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
+                    ShowWinLevel();
                 });
         }
 

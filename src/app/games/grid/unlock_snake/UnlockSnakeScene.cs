@@ -355,8 +355,7 @@ public sealed class UnlockSnakeScene : GameSceneBase
         if (mapSnake.Count == 0)
         {
             GameState.m_bWin = true;
-            WinLevelBefore();
-            PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
+            ShowWinLevel();
             return;
         }
         var keys = mapSnake.Keys.ToList();

@@ -247,14 +247,7 @@ namespace Tavolin
             GameState.m_bWin = won;
             if (!won)
                 return;
-            ToolBox._obj.WaitCallback(
-                WinDelay,
-                () =>
-                {
-                    WinLevelBefore();
-                    PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-                }
-            );
+            ToolBox._obj.WaitCallback(WinDelay, ShowWinLevel);
         }
 
         public override void WinLevelBefore() { }
