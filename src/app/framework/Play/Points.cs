@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Tavolin;
 
+/// <summary>Measures of a set of points.</summary>
 public static class Points
 {
     /// <summary>The centre of the box round the points; the origin for none.</summary>
