@@ -19,19 +19,8 @@ public static class DizaShots
         ("66-diza-win", app => Win(app, 2)),
     ];
 
-    public static AppDriver Open(AppDriver app, int level)
-    {
-        app.WaitForScene(SceneName.HOME_SCENE);
-        var dm = DataManager._obj;
-        level = Math.Min(level, LevelVerifier.Rows(Table).Count);
-        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_DIZA_GAME].GetKeyUnlockLevel(), level);
-        dm.SetGameType(eGameType.TYPE_DIZA_GAME);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch("Diza");
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene("Diza");
-    }
+    public static AppDriver Open(AppDriver app, int level) =>
+        Shots.Home(app).Level(eGameType.TYPE_DIZA_GAME, Math.Min(level, LevelVerifier.Rows(Table).Count));
 
     private static Tavolin.nsDizaData.DizaShot ShotOf(int level) =>
         DizaSolutions.Read(LevelFiles.Root(), Table)[Math.Min(level, LevelVerifier.Rows(Table).Count) - 1];

@@ -9,19 +9,8 @@ public static class DovudOdaziShots
     private const string Table = DovudOdaziSolutionPlayer.TableName;
     private const eGameType Game = eGameType.TYPE_WATER_GLASS_GAME;
 
-    public static AppDriver Open(AppDriver app, int level)
-    {
-        app.WaitForScene(SceneName.HOME_SCENE);
-        var dm = DataManager._obj;
-        level = Math.Min(level, LevelVerifier.Rows(Table).Count);
-        SqlManager._obj.SaveData(dm.m_mapData[Game].GetKeyUnlockLevel(), level);
-        dm.SetGameType(Game);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch("DovudOdazi");
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene("DovudOdazi");
-    }
+    public static AppDriver Open(AppDriver app, int level) =>
+        Shots.Home(app).Level(Game, Math.Min(level, LevelVerifier.Rows(Table).Count));
 
     /// <summary>The level's strokes drawn and the water caught a few seconds into its pour.</summary>
     public static AppDriver Pouring(AppDriver app, int level, float seconds)

@@ -8,21 +8,9 @@ namespace Tavolin.Tools.Commands;
 public static class DuzuRivoShots
 {
     private const string Table = "TYPE_ROLL_BALL_GAMEMODE_LEVELS";
-    private const string Scene = "DuzuRivoPuzzle";
 
-    public static AppDriver Open(AppDriver app, int level)
-    {
-        app.WaitForScene(SceneName.HOME_SCENE);
-        var dm = DataManager._obj;
-        level = Math.Min(level, LevelVerifier.Rows(Table).Count);
-        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_ROLL_BALL_GAME].GetKeyUnlockLevel(), level);
-        dm.SetGameType(eGameType.TYPE_ROLL_BALL_GAME);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch(Scene);
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene(Scene);
-    }
+    public static AppDriver Open(AppDriver app, int level) =>
+        Shots.Home(app).Level(eGameType.TYPE_ROLL_BALL_GAME, Math.Min(level, LevelVerifier.Rows(Table).Count));
 
     /// <summary>The level's first slides played, the last of them caught half-way.</summary>
     public static AppDriver Moving(AppDriver app, int level, int slides)

@@ -8,19 +8,8 @@ public static class LinkCharacterShots
 {
     private const string Table = "TYPE_FLOW_LINE_GAMEMODE_LEVELS";
 
-    public static AppDriver Open(AppDriver app, int level)
-    {
-        app.WaitForScene(SceneName.HOME_SCENE);
-        var dm = DataManager._obj;
-        level = Math.Min(level, LevelVerifier.Rows(Table).Count);
-        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_FLOW_LINE_GAME].GetKeyUnlockLevel(), level);
-        dm.SetGameType(eGameType.TYPE_FLOW_LINE_GAME);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch("FlowLine");
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene("FlowLine");
-    }
+    public static AppDriver Open(AppDriver app, int level) =>
+        Shots.Home(app).Level(eGameType.TYPE_FLOW_LINE_GAME, Math.Min(level, LevelVerifier.Rows(Table).Count));
 
     private static FlowLineData Row(int level) => Json.Read<FlowLineData>(LevelVerifier.Rows(Table)[level - 1])!;
 

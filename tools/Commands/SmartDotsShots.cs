@@ -9,19 +9,8 @@ public static class SmartDotsShots
 {
     private const string Table = "TYPE_LOGIC_DOTS_GAMEMODE_LEVELS";
 
-    public static AppDriver Open(AppDriver app, int level)
-    {
-        app.WaitForScene(SceneName.HOME_SCENE);
-        var dm = DataManager._obj;
-        level = Math.Min(level, LevelVerifier.Rows(Table).Count);
-        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_LOGIC_DOTS_GAME].GetKeyUnlockLevel(), level);
-        dm.SetGameType(eGameType.TYPE_LOGIC_DOTS_GAME);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch("LogicDots");
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene("LogicDots");
-    }
+    public static AppDriver Open(AppDriver app, int level) =>
+        Shots.Home(app).Level(eGameType.TYPE_LOGIC_DOTS_GAME, Math.Min(level, LevelVerifier.Rows(Table).Count));
 
     /// <summary>About half of the solution's dots tapped in, so that some shapes and counts light up.</summary>
     public static AppDriver HalfPlayed(AppDriver app, int level)

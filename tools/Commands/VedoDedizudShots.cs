@@ -9,19 +9,8 @@ public static class VedoDedizudShots
 {
     private const string Table = "TYPE_PUSH_MACHINE_GAMEMODE_LEVELS";
 
-    public static AppDriver Open(AppDriver app, int level)
-    {
-        app.WaitForScene(SceneName.HOME_SCENE);
-        var dm = DataManager._obj;
-        level = Math.Min(level, LevelVerifier.Rows(Table).Count);
-        SqlManager._obj.SaveData(dm.m_mapData[eGameType.TYPE_PUSH_MACHINE_GAME].GetKeyUnlockLevel(), level);
-        dm.SetGameType(eGameType.TYPE_PUSH_MACHINE_GAME);
-        dm.SetGameMode(eGameMode.MODE_LEVELS);
-        dm.SetCurLevel(level);
-        SwitchSceneManager._obj.Switch("VedoDedizud");
-        app.Pilot.Wait(0.1f);
-        return app.WaitForScene("VedoDedizud");
-    }
+    public static AppDriver Open(AppDriver app, int level) =>
+        Shots.Home(app).Level(eGameType.TYPE_PUSH_MACHINE_GAME, Math.Min(level, LevelVerifier.Rows(Table).Count));
 
     /// <summary>The level's first taps played, the last of them caught while its arm is out half-way.</summary>
     public static AppDriver Moving(AppDriver app, int level, int taps)

@@ -267,7 +267,7 @@ public sealed class DizaGenerator : ILevelGenerator
         out Vector2 centre
     )
     {
-        var bc = DizaStage.BoxCentre(local);
+        var bc = Points.BoxCentre(local);
         float angle = MathF.Atan2(n.Y, n.X) * 180 / MathF.PI - 90;
         centre = face - Rotate(new Vector2(0, apothem) - bc, angle);
         var c = centre;
@@ -284,7 +284,7 @@ public sealed class DizaGenerator : ILevelGenerator
 
     private static float Extent(Vector2[] local)
     {
-        var bc = DizaStage.BoxCentre(local);
+        var bc = Points.BoxCentre(local);
         return local.Max(v => Vector2.Distance(v, bc));
     }
 

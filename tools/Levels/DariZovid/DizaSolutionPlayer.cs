@@ -22,9 +22,7 @@ public sealed class DizaSolutionPlayer : ISolutionPlayer
         Shoot(app, DizaSolutions.Read(LevelFiles.Root(), Table)[index]);
     }
 
-    public static DizaScene Scene =>
-        GameActiveScene.m_baseScene as DizaScene
-        ?? throw new InvalidOperationException("the Dari Zovid scene is not open");
+    public static DizaScene Scene => OpenScene.As<DizaScene>();
 
     /// <summary>Presses at the shot's start, drags along its way, waits for its moment and releases.</summary>
     public static void Shoot(AppDriver app, DizaShot shot, bool release = true)

@@ -31,9 +31,7 @@ public sealed class DuzuRivoSolutionPlayer : ISolutionPlayer
     /// <summary>The centre of a cell of the open scene's board, in design space.</summary>
     public static Vector2 CellOnScreen(int n, int k)
     {
-        var scene =
-            GameActiveScene.m_baseScene as DuzuRivoScene
-            ?? throw new InvalidOperationException("the Duzu Rivo scene is not open");
+        var scene = OpenScene.As<DuzuRivoScene>();
         return Vector2.Transform(scene.Centre(n, k), scene.Area!.WorldMatrix);
     }
 }

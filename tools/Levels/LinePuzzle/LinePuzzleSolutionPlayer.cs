@@ -23,9 +23,7 @@ public sealed class LinePuzzleSolutionPlayer : ISolutionPlayer
     /// it that the board gives to this line alone, its middle when nothing else is near.</summary>
     public static (Vector2 Grab, Vector2 Drop) Drag(DragLineHint step)
     {
-        var scene =
-            GameActiveScene.m_baseScene as DragLineScene
-            ?? throw new InvalidOperationException("Line Puzzle is not open");
+        var scene = OpenScene.As<DragLineScene>();
         var board = scene.Board;
         var line =
             board.Lines.FirstOrDefault(l => l.SameEnds(step.xs, step.ys, step.xs2, step.ys2))

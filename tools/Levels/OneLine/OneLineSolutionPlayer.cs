@@ -14,8 +14,7 @@ public sealed class OneLineSolutionPlayer : ISolutionPlayer
         var data = Json.Read<OneLineData>(row) ?? throw new InvalidDataException("not a One Line row");
         if (data.vHint.Count == 0)
             return;
-        var scene =
-            GameActiveScene.m_baseScene as OneLineScene ?? throw new InvalidOperationException("not in One Line");
+        var scene = OpenScene.As<OneLineScene>();
         System.Numerics.Vector2 At(int id) =>
             scene.SceneData.vPos[scene.GetPointIdxFromId(id)].node!.Node.WorldPosition;
         app.Pilot.Press(At(data.vHint[0].nStartId));

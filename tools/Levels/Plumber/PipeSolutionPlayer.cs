@@ -10,8 +10,7 @@ public sealed class PipeSolutionPlayer : ISolutionPlayer
     {
         var data = Json.Read<PipeData>(row) ?? throw new InvalidDataException("not a Plumber row");
         var board = new PipeBoard(data);
-        var scene =
-            GameActiveScene.m_baseScene as PipeScene ?? throw new InvalidOperationException("Plumber is not open");
+        var scene = OpenScene.As<PipeScene>();
         foreach (var (r, c, target) in Taps(board))
         {
             var tile = scene.m_vBlockData[r][c];

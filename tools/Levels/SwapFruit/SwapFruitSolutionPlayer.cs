@@ -23,9 +23,7 @@ public sealed class SwapFruitSolutionPlayer : ISolutionPlayer
     /// <summary>The centre of a cell of the open scene's grid, in screen units.</summary>
     public static Vector2 CellOnScreen(int column, int row)
     {
-        var scene =
-            GameActiveScene.m_baseScene as SwapBoxScene
-            ?? throw new InvalidOperationException("the Swap Fruit scene is not open");
+        var scene = OpenScene.As<SwapBoxScene>();
         return Vector2.Transform(scene.Centre(column, row), scene.m_imgBox!.Node.Parent!.WorldMatrix);
     }
 

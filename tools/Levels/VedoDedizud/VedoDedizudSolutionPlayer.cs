@@ -22,9 +22,7 @@ public sealed class VedoDedizudSolutionPlayer : ISolutionPlayer
     /// <summary>The centre of a cell of the open scene's board, in design space.</summary>
     public static Vector2 CellOnScreen(int row, int column)
     {
-        var scene =
-            GameActiveScene.m_baseScene as VedoDedizudScene
-            ?? throw new InvalidOperationException("the Vedo Dedizud scene is not open");
+        var scene = OpenScene.As<VedoDedizudScene>();
         return Vector2.Transform(scene.Centre(row, column), scene.m_gmContent!.WorldMatrix);
     }
 }

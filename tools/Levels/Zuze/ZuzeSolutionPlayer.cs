@@ -41,8 +41,7 @@ public sealed class ZuzeSolutionPlayer : ISolutionPlayer
         }
     }
 
-    private static ZuzeScene Scene =>
-        GameActiveScene.m_baseScene as ZuzeScene ?? throw new InvalidOperationException("the Zuze scene is not open");
+    private static ZuzeScene Scene => OpenScene.As<ZuzeScene>();
 
     /// <summary>A play-field point in design space.</summary>
     public static Vector2 OnScreen(Vector2 field) => Vector2.Transform(field, Scene.m_gmField!.WorldMatrix);

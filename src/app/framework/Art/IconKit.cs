@@ -54,18 +54,8 @@ internal static class IconKit
         c.ClipRoundRect(new SKRoundRect(rect, TileRadius), SKClipOperation.Intersect, true);
     }
 
-    public static SKPaint Fill(SKColor color) => new() { IsAntialias = true, Color = color };
-
     public static SKPaint Pen(SKColor color, float width) =>
-        new()
-        {
-            IsAntialias = true,
-            Color = color,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = width,
-            StrokeCap = SKStrokeCap.Round,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
+        Paints.Stroke(color, width, SKStrokeCap.Round, SKStrokeJoin.Round);
 
     /// <summary>A cell of a drawn grid: the grid's top-left corner at (x0, y0), square cells with a gap between.</summary>
     public static SKRect GridCell(float x0, float y0, float cell, float gap, int row, int col) =>
@@ -78,7 +68,7 @@ internal static class IconKit
 
     public static void Rect(SKCanvas c, SKRect r, float radius, SKColor color)
     {
-        using var p = Fill(color);
+        using var p = Paints.Fill(color);
         c.DrawRoundRect(r, radius, radius, p);
     }
 
@@ -90,7 +80,7 @@ internal static class IconKit
 
     public static void Circle(SKCanvas c, float x, float y, float r, SKColor color)
     {
-        using var p = Fill(color);
+        using var p = Paints.Fill(color);
         c.DrawCircle(x, y, r, p);
     }
 
@@ -103,7 +93,7 @@ internal static class IconKit
     /// <summary>Fills a path; a <paramref name="corner"/> above 0 rounds its corners by that radius.</summary>
     public static void Shape(SKCanvas c, SKPath path, SKColor color, float corner = 0)
     {
-        using var p = Fill(color);
+        using var p = Paints.Fill(color);
         using var effect = corner > 0 ? SKPathEffect.CreateCorner(corner) : null;
         p.PathEffect = effect;
         c.DrawPath(path, p);
@@ -191,7 +181,7 @@ internal static class IconKit
     )
     {
         using var font = new SKFont(Fonts.Get(weight), size) { Edging = SKFontEdging.Antialias };
-        using var paint = Fill(color);
+        using var paint = Paints.Fill(color);
         float capHeight = font.Metrics.CapHeight > 0 ? font.Metrics.CapHeight : size * 0.7f;
         c.DrawText(text, x, y + capHeight / 2, SKTextAlign.Center, font, paint);
     }

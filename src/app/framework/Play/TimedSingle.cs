@@ -70,8 +70,7 @@ public static class TimedSingle
         }
         else
         {
-            scene.WinLevelBefore();
-            PopDlgManager._obj.ShowPopDlg(scene.PopParent, ePopDlgType.POPDLG_WIN_LEVEL, scene.PopBtnWinLevel, true, 0);
+            scene.ShowWinLevel();
         }
     }
 

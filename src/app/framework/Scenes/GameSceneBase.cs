@@ -97,6 +97,13 @@ public abstract class GameSceneBase : Component
 
     public virtual void WinLevelBefore() { }
 
+    /// <summary>The level won: <see cref="WinLevelBefore"/>, then the win dialog.</summary>
+    public void ShowWinLevel()
+    {
+        WinLevelBefore();
+        PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
+    }
+
     public virtual void BtnRedoBack()
     {
         if (GameState.IsTrue())

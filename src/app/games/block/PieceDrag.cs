@@ -26,25 +26,6 @@ public static class PieceDrag
         return -1;
     }
 
-    /// <summary>The centre of the box round the points; the origin for none.</summary>
-    public static Vector2 BoxCentre(IEnumerable<Vector2> points)
-    {
-        float x0 = float.MaxValue,
-            y0 = float.MaxValue,
-            x1 = float.MinValue,
-            y1 = float.MinValue;
-        bool any = false;
-        foreach (var p in points)
-        {
-            any = true;
-            x0 = MathF.Min(x0, p.X);
-            y0 = MathF.Min(y0, p.Y);
-            x1 = MathF.Max(x1, p.X);
-            y1 = MathF.Max(y1, p.Y);
-        }
-        return any ? new Vector2((x0 + x1) / 2, (y0 + y1) / 2) : Vector2.Zero;
-    }
-
     /// <summary>Moves the cells as one so that their box is centred on the pointer across and their lowest centres
     /// lie <see cref="LiftAbove"/> above it.</summary>
     public static void LiftOver(IReadOnlyList<Node> cells, Vector2 pointer)
@@ -53,7 +34,7 @@ public static class PieceDrag
             return;
         var centres = cells.Select(c => c.Position).ToList();
         float height = centres.Max(v => v.Y) - centres.Min(v => v.Y);
-        var shift = new Vector2(pointer.X, pointer.Y + height / 2 + LiftAbove) - BoxCentre(centres);
+        var shift = new Vector2(pointer.X, pointer.Y + height / 2 + LiftAbove) - Points.BoxCentre(centres);
         MoveBy(cells, shift);
     }
 

@@ -68,7 +68,7 @@ public sealed class DizaStage
             {
                 if (item.vPolygon.Count < 3)
                     continue;
-                var c = BoxCentre(item.vPolygon);
+                var c = Points.BoxCentre(item.vPolygon.Select(p => (Vector2)p));
                 var o = c - (Vector2)item.v2Pos;
                 item.v2Pos = c;
                 for (int k = 0; k < item.vPolygon.Count; k++)
@@ -106,21 +106,6 @@ public sealed class DizaStage
     {
         foreach (var b in _bodies)
             b.BrokenAt = null;
-    }
-
-    public static Vector2 BoxCentre(IReadOnlyList<Vec2> points) => BoxCentre(points.Select(p => (Vector2)p));
-
-    /// <summary>The centre of the points' bounding box; the origin for no points.</summary>
-    public static Vector2 BoxCentre(IEnumerable<Vector2> points)
-    {
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
-        foreach (var p in points)
-        {
-            lo = Vector2.Min(lo, p);
-            hi = Vector2.Max(hi, p);
-        }
-        return lo.X > hi.X ? Vector2.Zero : (lo + hi) / 2;
     }
 
     // ---- where things stand ----

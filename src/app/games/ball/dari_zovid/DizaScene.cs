@@ -53,18 +53,8 @@ public sealed class DizaScene : GameSceneBase
     public override void Start()
     {
         base.Start();
-        try
-        {
-            m_data =
-                DataManager._obj.GetLevelData<DizaData>() ?? throw new FormatException("The level row is missing.");
-            _stage = new DizaStage(m_data);
-        }
-        catch (FormatException e)
-        {
-            Log.Info($"Dari Zovid level {DataManager._obj.GetCurLevel()}: {e.Message}");
-            LevelMissing();
+        if (!LoadLevel("Dari Zovid", ReadLevel))
             return;
-        }
         ShowLevelNumber();
         UpdateHintImage();
         InitGame();
@@ -72,6 +62,12 @@ public sealed class DizaScene : GameSceneBase
     }
 
     // ---- the stage ----
+
+    private void ReadLevel()
+    {
+        m_data = DataManager._obj.GetLevelData<DizaData>() ?? throw new FormatException("The level row is missing.");
+        _stage = new DizaStage(m_data);
+    }
 
     public void InitGame()
     {

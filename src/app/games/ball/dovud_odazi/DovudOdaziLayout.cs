@@ -208,38 +208,25 @@ public static class DovudOdaziLayout
 
     // ---- art, in world units, y down on the canvas ----
 
-    private static SKPaint Fill(SKColor c) => new() { Color = c, IsAntialias = true };
-
-    private static SKPaint Stroke(SKColor c, float width) =>
-        new()
-        {
-            Color = c,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = width,
-            StrokeCap = SKStrokeCap.Round,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
-
     private static void DrawPipe(SKCanvas c, SKRect r, SKColor color)
     {
-        using var body = Fill(color.Shade(0.75f));
+        using var body = Paints.Fill(color.Shade(0.75f));
         c.DrawRoundRect(new SKRect(r.Left + 0.06f, r.Top + 0.16f, r.Right - 0.06f, r.Bottom), 0.08f, 0.08f, body);
-        using var rim = Fill(color);
+        using var rim = Paints.Fill(color);
         c.DrawRoundRect(new SKRect(r.Left, r.Top, r.Right, r.Top + 0.22f), 0.06f, 0.06f, rim);
-        using var mouth = Fill(WaterDeep);
+        using var mouth = Paints.Fill(WaterDeep);
         c.DrawRoundRect(new SKRect(r.Left + 0.1f, r.Top + 0.02f, r.Right - 0.1f, r.Top + 0.1f), 0.04f, 0.04f, mouth);
-        using var band = Fill(color.Shade(0.6f));
+        using var band = Paints.Fill(color.Shade(0.6f));
         c.DrawRect(new SKRect(r.Left + 0.06f, r.Top + 0.42f, r.Right - 0.06f, r.Top + 0.5f), band);
-        using var shine = Stroke(SKColors.White.WithAlpha(70), 0.04f);
+        using var shine = Paints.Stroke(SKColors.White.WithAlpha(70), 0.04f, SKStrokeCap.Round, SKStrokeJoin.Round);
         c.DrawLine(r.Left + 0.14f, r.Top + 0.3f, r.Left + 0.14f, r.Bottom - 0.08f, shine);
     }
 
     private static void DrawGlass(SKCanvas c, SKRect r, SKColor color)
     {
-        using var inside = Fill(color.WithAlpha(28));
+        using var inside = Paints.Fill(color.WithAlpha(28));
         c.DrawRect(new SKRect(r.Left + GlassWall, r.Top, r.Right - GlassWall, r.Bottom - GlassWall), inside);
-        using var wall = Stroke(color, GlassWall);
+        using var wall = Paints.Stroke(color, GlassWall, SKStrokeCap.Round, SKStrokeJoin.Round);
         wall.StrokeCap = SKStrokeCap.Round;
         using var path = new SKPathBuilder();
         float h = GlassWall / 2;
@@ -251,20 +238,20 @@ public static class DovudOdaziLayout
         c.DrawPath(built, wall);
         // The full mark: thirty drops fill the glass to about here.
         float mark = r.Bottom - GlassWall - GlassDepth * 0.62f;
-        using var tick = Stroke(color.WithAlpha(120), 0.03f);
+        using var tick = Paints.Stroke(color.WithAlpha(120), 0.03f, SKStrokeCap.Round, SKStrokeJoin.Round);
         c.DrawLine(r.Left + GlassWall + 0.04f, mark, r.Left + GlassWall + 0.2f, mark, tick);
         c.DrawLine(r.Right - GlassWall - 0.2f, mark, r.Right - GlassWall - 0.04f, mark, tick);
-        using var shine = Stroke(SKColors.White.WithAlpha(60), 0.035f);
+        using var shine = Paints.Stroke(SKColors.White.WithAlpha(60), 0.035f, SKStrokeCap.Round, SKStrokeJoin.Round);
         c.DrawLine(r.Left + GlassWall + 0.1f, r.Top + 0.15f, r.Left + GlassWall + 0.1f, r.Bottom - 0.3f, shine);
     }
 
     private static void DrawCircle(SKCanvas c, SKRect r, SKColor color)
     {
-        using var shade = Fill(color.Shade(0.7f));
+        using var shade = Paints.Fill(color.Shade(0.7f));
         c.DrawOval(r, shade);
-        using var face = Fill(color);
+        using var face = Paints.Fill(color);
         c.DrawOval(SKRect.Inflate(r, -r.Width * 0.06f, -r.Height * 0.06f), face);
-        using var shine = Fill(SKColors.White.WithAlpha(70));
+        using var shine = Paints.Fill(SKColors.White.WithAlpha(70));
         c.DrawOval(
             new SKRect(
                 r.Left + r.Width * 0.22f,
@@ -280,8 +267,8 @@ public static class DovudOdaziLayout
     {
         float cx = r.MidX,
             cy = r.MidY;
-        using var blade = Fill(color);
-        using var dark = Fill(color.Shade(0.7f));
+        using var blade = Paints.Fill(color);
+        using var dark = Paints.Fill(color.Shade(0.7f));
         for (int k = 0; k < 4; k++)
         {
             c.Save();
@@ -291,7 +278,7 @@ public static class DovudOdaziLayout
             c.Restore();
         }
         c.DrawCircle(cx, cy, 0.15f, dark);
-        using var pin = Fill(Theme.Ground);
+        using var pin = Paints.Fill(Theme.Ground);
         c.DrawCircle(cx, cy, 0.05f, pin);
     }
 }

@@ -444,8 +444,7 @@ public sealed class DovudOdaziScene : GameSceneBase
     {
         if (Node.IsDestroyed)
             return;
-        WinLevelBefore();
-        PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
+        ShowWinLevel();
     }
 
     private void OpenLose()

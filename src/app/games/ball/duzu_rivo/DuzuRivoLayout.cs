@@ -226,27 +226,16 @@ public static class DuzuRivoLayout
         return b.Detach();
     }
 
-    private static SKPaint Stroke(SKColor color, float width, SKStrokeCap cap = SKStrokeCap.Butt) =>
-        new()
-        {
-            Color = color,
-            IsAntialias = true,
-            Style = SKPaintStyle.Stroke,
-            StrokeWidth = width,
-            StrokeCap = cap,
-            StrokeJoin = SKStrokeJoin.Round,
-        };
-
     /// <summary>A block: its lip below, its face, and on wood a few grain lines; on stone four rivets.</summary>
     private static void DrawBlock(SKCanvas c, bool stone)
     {
-        using var p = new SKPaint { IsAntialias = true, Color = stone ? StoneLip : WoodLip };
+        using var p = Paints.Fill(stone ? StoneLip : WoodLip);
         c.DrawRoundRect(new SKRect(0, 0, Art, Art), Corner, Corner, p);
         p.Color = stone ? Stone : Wood;
         c.DrawRoundRect(new SKRect(0, 0, Art, Art - Lip), Corner, Corner, p);
         if (!stone)
         {
-            using var grain = Stroke(WoodGrain, 2.5f, SKStrokeCap.Round);
+            using var grain = Paints.Stroke(WoodGrain, 2.5f, SKStrokeCap.Round, SKStrokeJoin.Round);
             foreach (var (y, wave) in new[] { (17f, 3f), (39f, -2f), (63f, 2.5f), (81f, -3f) })
             {
                 using var b = new SKPathBuilder();
@@ -269,9 +258,19 @@ public static class DuzuRivoLayout
     private static void DrawGroove(SKCanvas c, eRBBlockType type, bool stone)
     {
         using var path = GroovePath(type);
-        using var outer = Stroke(stone ? StoneGroove : WoodGroove, GrooveWidth);
+        using var outer = Paints.Stroke(
+            stone ? StoneGroove : WoodGroove,
+            GrooveWidth,
+            SKStrokeCap.Butt,
+            SKStrokeJoin.Round
+        );
         c.DrawPath(path, outer);
-        using var floor = Stroke(stone ? StoneGrooveFloor : WoodGrooveFloor, GrooveInner);
+        using var floor = Paints.Stroke(
+            stone ? StoneGrooveFloor : WoodGrooveFloor,
+            GrooveInner,
+            SKStrokeCap.Butt,
+            SKStrokeJoin.Round
+        );
         c.Save();
         // The floor sits a little low in the groove, so the upper wall shows as a shadow.
         c.Translate(0, 2.5f);
@@ -286,7 +285,7 @@ public static class DuzuRivoLayout
         )
         {
             // A dead end is rounded, as if the cutter stopped there.
-            using var p = new SKPaint { IsAntialias = true, Color = stone ? StoneGroove : WoodGroove };
+            using var p = Paints.Fill(stone ? StoneGroove : WoodGroove);
             c.DrawCircle(Art / 2, Art / 2, GrooveWidth / 2, p);
             p.Color = stone ? StoneGrooveFloor : WoodGrooveFloor;
             c.DrawCircle(Art / 2, Art / 2 + 2.5f, GrooveInner / 2, p);
@@ -299,9 +298,9 @@ public static class DuzuRivoLayout
         if (type == eRBBlockType.BLOCK_NORMAL)
         {
             // A plain block: a carved panel and no way through.
-            using var inset = Stroke(stone ? StoneLip : WoodLip, 5);
+            using var inset = Paints.Stroke(stone ? StoneLip : WoodLip, 5, SKStrokeCap.Butt, SKStrokeJoin.Round);
             c.DrawRoundRect(new SKRect(20, 18, 80, 76), 8, 8, inset);
-            using var cross = Stroke(stone ? StoneLip : WoodGrain, 4, SKStrokeCap.Round);
+            using var cross = Paints.Stroke(stone ? StoneLip : WoodGrain, 4, SKStrokeCap.Round, SKStrokeJoin.Round);
             c.DrawLine(30, 28, 70, 66, cross);
             c.DrawLine(70, 28, 30, 66, cross);
             return;
@@ -313,7 +312,7 @@ public static class DuzuRivoLayout
     private static void DrawStart(SKCanvas c, eRBBlockType type)
     {
         DrawTile(c, type, true);
-        using var p = new SKPaint { IsAntialias = true, Color = StoneLip };
+        using var p = Paints.Fill(StoneLip);
         c.DrawCircle(Art / 2, Art / 2 + 2, 27, p);
         p.Color = Theme.Accent;
         c.DrawCircle(Art / 2, Art / 2, 26, p);
@@ -325,11 +324,11 @@ public static class DuzuRivoLayout
     private static void DrawGoal(SKCanvas c, eRBBlockType type)
     {
         DrawTile(c, type, true);
-        using var p = new SKPaint { IsAntialias = true, Color = Theme.Gold };
+        using var p = Paints.Fill(Theme.Gold);
         c.DrawCircle(Art / 2, Art / 2, 27, p);
         p.Color = Hole;
         c.DrawCircle(Art / 2, Art / 2, 21, p);
-        using var rim = Stroke(new SKColor(70, 56, 44), 3);
+        using var rim = Paints.Stroke(new SKColor(70, 56, 44), 3, SKStrokeCap.Butt, SKStrokeJoin.Round);
         c.DrawArc(new SKRect(31, 31, 69, 69), 200, 140, false, rim);
     }
 
@@ -337,7 +336,7 @@ public static class DuzuRivoLayout
     private static void DrawHint(SKCanvas c, eRBBlockType type)
     {
         using var centre = GroovePath(type);
-        using var pen = Stroke(SKColors.White, 22, SKStrokeCap.Butt);
+        using var pen = Paints.Stroke(SKColors.White, 22, SKStrokeCap.Butt, SKStrokeJoin.Round);
         using var b = new SKPathBuilder();
         pen.GetFillPath(centre, b);
         if (
@@ -404,7 +403,7 @@ public sealed class DuzuRivoBallGraphic : Graphic
         if (!Bodies.TryGetValue(color, out var body))
             Bodies[color] = body = new Sprite($"duzu-ball-{color}", 100, 100, c => DrawBody(c, color));
         float r = rect.Width / 2;
-        using var shadow = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 70) };
+        using var shadow = Paints.Fill(new SKColor(0, 0, 0, 70));
         canvas.DrawOval(rect.MidX + r * 0.12f, rect.MidY + r * 0.22f, r * 0.95f, r * 0.8f, shadow);
         body.Draw(canvas, rect);
         using var spot = new SKPaint { IsAntialias = true };

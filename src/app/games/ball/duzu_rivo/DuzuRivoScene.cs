@@ -122,16 +122,8 @@ namespace Tavolin
         public override void Start()
         {
             base.Start();
-            try
-            {
-                InitData();
-            }
-            catch (FormatException e)
-            {
-                Log.Info($"Duzu Rivo level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Duzu Rivo", InitData))
                 return;
-            }
             InitBlock();
             InitHintLinePoint();
             ShowLevelNumber();
@@ -573,14 +565,9 @@ namespace Tavolin
                     loose.Add(block);
             }
             int gone = 0;
-            void ShowWin()
-            {
-                WinLevelBefore();
-                PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-            }
             if (loose.Count == 0)
             {
-                ShowWin();
+                ShowWinLevel();
                 return;
             }
             foreach (var block in loose)
@@ -591,7 +578,7 @@ namespace Tavolin
                     {
                         block.Destroy();
                         if (++gone == loose.Count)
-                            ShowWin();
+                            ShowWinLevel();
                     });
         }
 

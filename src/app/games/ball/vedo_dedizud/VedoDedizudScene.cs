@@ -63,19 +63,8 @@ namespace Tavolin
         public override void Start()
         {
             base.Start();
-            try
-            {
-                m_data =
-                    DataManager._obj.GetLevelData<VedoDedizudData>()
-                    ?? throw new FormatException("The level row is missing.");
-                _board = new VedoDedizudBoard(m_data);
-            }
-            catch (FormatException e)
-            {
-                Log.Info($"Vedo Dedizud level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Vedo Dedizud", ReadLevel))
                 return;
-            }
             ShowLevelNumber();
             m_txCurMove!.Text = "0";
             m_txBestMove!.Text = m_data.vHint.Count.ToString(CultureInfo.InvariantCulture);
@@ -86,6 +75,14 @@ namespace Tavolin
         }
 
         // ---- board ----
+
+        private void ReadLevel()
+        {
+            m_data =
+                DataManager._obj.GetLevelData<VedoDedizudData>()
+                ?? throw new FormatException("The level row is missing.");
+            _board = new VedoDedizudBoard(m_data);
+        }
 
         public void InitGame()
         {
@@ -336,14 +333,7 @@ namespace Tavolin
             GameState.m_bWin = won;
             if (won)
             {
-                ToolBox._obj.WaitCallback(
-                    0.15f,
-                    () =>
-                    {
-                        WinLevelBefore();
-                        PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-                    }
-                );
+                ToolBox._obj.WaitCallback(0.15f, ShowWinLevel);
                 ClearGameState();
                 return;
             }
@@ -575,13 +565,7 @@ namespace Tavolin
         public override bool GameHint()
         {
             if (!m_bHintReload)
-            {
-                // A level without a solution has nothing to show, so no hint is spent on it.
-                if (m_data.vHint.Count == 0)
-                    return false;
-                m_bHintReload = true;
-                return true;
-            }
+                return AskForHintReplay(m_data.vHint.Count);
             if (m_nHint >= m_data.vHint.Count)
                 return true;
             var step = m_data.vHint[m_nHint];

@@ -53,22 +53,9 @@ public sealed class ZuzeScene : GameSceneBase
     {
         base.Start();
         ColorManager._obj.InitColor(ZuzeBoard.m_nBallColorCt, 0);
-        int level = DataManager._obj.GetCurLevel();
-        try
-        {
-            m_data =
-                DataManager._obj.GetLevelData<ZuzeData>() ?? throw new FormatException("The level row is missing.");
-            var random = new Random(NextSeed ?? Runtime.Random.Next());
-            NextSeed = null;
-            _board = new ZuzeBoard(m_data, level, random, () => (long)ToolBox._obj.GetCurTimestamps());
-        }
-        catch (FormatException e)
-        {
-            Log.Info($"Zuze level {level}: {e.Message}");
-            LevelMissing();
+        if (!LoadLevel("Zuze", ReadLevel))
             return;
-        }
-        m_gmQingWa!.Position = _board.LauncherPos;
+        m_gmQingWa!.Position = _board!.LauncherPos;
         m_gmQingWa.Rotation = _board.LauncherAngle;
         m_imgTrack!.Sprite = ZuzeLayout.Track(_board.m_v3Path, m_gmField!.Width, m_gmField.Height);
         InitTempScore();
@@ -78,6 +65,15 @@ public sealed class ZuzeScene : GameSceneBase
         UpdateHintImage();
         RunEvents();
         Start2();
+    }
+
+    private void ReadLevel()
+    {
+        m_data = DataManager._obj.GetLevelData<ZuzeData>() ?? throw new FormatException("The level row is missing.");
+        var random = new Random(NextSeed ?? Runtime.Random.Next());
+        NextSeed = null;
+        int level = DataManager._obj.GetCurLevel();
+        _board = new ZuzeBoard(m_data, level, random, () => (long)ToolBox._obj.GetCurTimestamps());
     }
 
     private void InitTempScore()

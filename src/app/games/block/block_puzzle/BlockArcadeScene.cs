@@ -173,7 +173,7 @@ namespace Tavolin
                 cell.blockTip.Node.SetActive(false);
                 cells.Add(cell);
             }
-            var shift = key.v2Center - PieceDrag.BoxCentre(cells.Select(c => c.block.Node.Position));
+            var shift = key.v2Center - Points.BoxCentre(cells.Select(c => c.block.Node.Position));
             foreach (var c in cells)
             {
                 c.block.Node.Position += shift;

@@ -30,20 +30,9 @@ namespace Tavolin
         {
             base.Start();
             var area = BoardLayer.Size;
-            try
+            if (!LoadLevel("Block Puzzle", () => ReadLevel(area)))
             {
-                var data = m_data ?? throw new FormatException("there is no level row");
-                var grid = BlockGridSize.ForLevel(data, area.X, area.Y);
-                m_nBlockHCt = grid.Columns;
-                Board = new BlockPuzzleBoard(data, grid.Rows, grid.Columns);
-                if (Board.FirstLayout().Any(p => p == null))
-                    throw new FormatException("a piece finds no place to be laid out");
-            }
-            catch (FormatException e)
-            {
-                Log.Info($"Block Puzzle level {DataManager._obj.GetCurLevel()}: {e.Message}");
                 Board = null;
-                LevelMissing();
                 return;
             }
             InitGame();
@@ -51,6 +40,17 @@ namespace Tavolin
         }
 
         // ---- the frame and the pieces ----
+
+        /// <summary>The frame's size for the level's pieces and the board on it; every piece must find a place.</summary>
+        private void ReadLevel(Vector2 area)
+        {
+            var data = m_data ?? throw new FormatException("there is no level row");
+            var grid = BlockGridSize.ForLevel(data, area.X, area.Y);
+            m_nBlockHCt = grid.Columns;
+            Board = new BlockPuzzleBoard(data, grid.Rows, grid.Columns);
+            if (Board.FirstLayout().Any(p => p == null))
+                throw new FormatException("a piece finds no place to be laid out");
+        }
 
         public override void InitBlockMap()
         {
@@ -259,7 +259,7 @@ namespace Tavolin
             var list = images.ToList();
             int left = list.Count;
             if (left == 0)
-                OpenWin();
+                ShowWinLevel();
             foreach (var image in list)
             {
                 var node = image.Node;
@@ -269,15 +269,9 @@ namespace Tavolin
                     {
                         node.Destroy();
                         if (--left == 0)
-                            OpenWin();
+                            ShowWinLevel();
                     });
             }
-        }
-
-        private void OpenWin()
-        {
-            WinLevelBefore();
-            PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
         }
 
         // ---- hint ----

@@ -41,16 +41,10 @@ public static class HexaArcadeLayout
         var tray = area.Add(Ui.Node("TrayLayer", 0, TrayY - area.Y));
         float w = CellWidth,
             h = CellHeight;
-        scene.m_imgMapBlockBg = HexaPuzzleLayout.Template(
-            board,
-            "MapBlockBg",
-            HexaArt.PlateCell(true),
-            PlateWidth,
-            PlateHeight
-        );
-        scene.m_imgMapBlockBg3 = HexaPuzzleLayout.Template(board, "MapBlockBg3", HexaArt.Empty(true), w, h);
-        scene.m_imgMapBlock = HexaPuzzleLayout.Template(board, "MapBlock", HexaArt.Tile(true, Theme.Text), w, h);
-        scene.m_imgMoveBlock = HexaPuzzleLayout.Template(
+        scene.m_imgMapBlockBg = Ui.Template(board, "MapBlockBg", HexaArt.PlateCell(true), PlateWidth, PlateHeight);
+        scene.m_imgMapBlockBg3 = Ui.Template(board, "MapBlockBg3", HexaArt.Empty(true), w, h);
+        scene.m_imgMapBlock = Ui.Template(board, "MapBlock", HexaArt.Tile(true, Theme.Text), w, h);
+        scene.m_imgMoveBlock = Ui.Template(
             tray,
             "MoveBlock",
             HexaArt.Tile(true, Theme.Text),

@@ -154,7 +154,7 @@ namespace Tavolin
                     map.objBg3.SetAsLastSibling();
                 }
             }
-            var centre = PieceDrag.BoxCentre(normal);
+            var centre = Points.BoxCentre(normal);
             foreach (var map in m_vMapData.SelectMany(r => r))
             {
                 // On whole units, where the cells' cached art is copied rather than resampled.
@@ -211,7 +211,7 @@ namespace Tavolin
             }
             var shape = m_vMoveKid[slot.idxRand].vData[slot.idxRand2];
             var offsets = _shapeOffsets[slot.idxRand][slot.idxRand2];
-            var centre = PieceDrag.BoxCentre(offsets);
+            var centre = Points.BoxCentre(offsets);
             var tile = HexaArt.Tile(true, slot.crBlock);
             for (int j = 0; j < shape.Length; j++)
             {

@@ -193,7 +193,7 @@ namespace Tavolin
             for (int c = 0; c < Columns; c++)
                 if (Kind(r, c) != eMapBlockType.MAP_NONE)
                     used.Add(pos[r, c]);
-            var centre = BoxCentre(used);
+            var centre = Points.BoxCentre(used);
             for (int r = 0; r < Rows; r++)
             for (int c = 0; c < Columns; c++)
                 pos[r, c] = new Vector2(MathF.Round(pos[r, c].X - centre.X), MathF.Round(pos[r, c].Y - centre.Y));
@@ -283,7 +283,7 @@ namespace Tavolin
                 pos[p] = layout[p] is { } cells
                     ? [.. cells.Select(c => SpareCentreOf(c.Row, c.Col, cell, spare))]
                     : new Vector2[Pieces[p].Cells.Length];
-            var centre = BoxCentre(pos.SelectMany(p => p));
+            var centre = Points.BoxCentre(pos.SelectMany(p => p));
             foreach (var piece in pos)
                 for (int i = 0; i < piece.Length; i++)
                     piece[i] -= centre;
@@ -362,8 +362,6 @@ namespace Tavolin
 
         private static bool Within(Vector2 p, Vector2 half, Vector2 box) =>
             MathF.Abs(p.X) + half.X <= box.X && MathF.Abs(p.Y) + half.Y <= box.Y;
-
-        public static Vector2 BoxCentre(IEnumerable<Vector2> points) => PieceDrag.BoxCentre(points);
     }
 
     /// <summary>The sizes a Hexa Puzzle level is shown at: a frame cell, and the share of it that a piece waiting in

@@ -26,29 +26,18 @@ public static class HexaPuzzleLayout
         var frame = board.Add(Ui.Node("Frame").At(HexaPuzzleBoard.FrameCentre - board.Position));
         var pieces = board.Add(Ui.Node("Pieces").At(HexaPuzzleBoard.SpareCentre - board.Position));
         // The plate is a little larger than its cell, so the plates of neighbours close the gaps into one frame.
-        scene.m_imgMapBlockBg = Template(frame, "MapBlockBg", HexaArt.PlateCell(false), PlateWidth, PlateHeight);
-        scene.m_imgMapBlockBg3 = Template(frame, "MapBlockBg3", HexaArt.Empty(false), w, h);
-        scene.m_imgMapBlockFix = Template(frame, "MapBlockFix", HexaArt.Fixed, w, h);
-        scene.m_imgMapBlock = Template(frame, "MapBlock", HexaArt.Tile(false, Theme.Text), w, h);
-        scene.m_imgMoveBlockBg = Template(pieces, "MoveBlockBg", HexaArt.SpareFootprint, w, h);
+        scene.m_imgMapBlockBg = Ui.Template(frame, "MapBlockBg", HexaArt.PlateCell(false), PlateWidth, PlateHeight);
+        scene.m_imgMapBlockBg3 = Ui.Template(frame, "MapBlockBg3", HexaArt.Empty(false), w, h);
+        scene.m_imgMapBlockFix = Ui.Template(frame, "MapBlockFix", HexaArt.Fixed, w, h);
+        scene.m_imgMapBlock = Ui.Template(frame, "MapBlock", HexaArt.Tile(false, Theme.Text), w, h);
+        scene.m_imgMoveBlockBg = Ui.Template(pieces, "MoveBlockBg", HexaArt.SpareFootprint, w, h);
         var s = HexaPuzzleBoard.SpareScale;
-        scene.m_imgMoveBlock = Template(pieces, "MoveBlock", HexaArt.Tile(false, Theme.Text), w * s, h * s);
+        scene.m_imgMoveBlock = Ui.Template(pieces, "MoveBlock", HexaArt.Tile(false, Theme.Text), w * s, h * s);
         scene.m_imgMoveBlock.Node.SortingOrder = PieceOrder;
         var active = scene.m_imgMoveBlock.Node.Add(new Node("Active", w * s, h * s));
         active.AddComponent(new Image { Sprite = HexaArt.Highlight(false), RaycastTarget = false });
         active.SetActive(false);
         return root;
-    }
-
-    /// <summary>A hidden template image; with no sprite it draws nothing and only marks a place.</summary>
-    public static Image Template(Node parent, string name, Sprite? sprite, float w, float h)
-    {
-        var n = parent.Add(new Node(name, w, h));
-        n.SetActive(false);
-        var image = new Image { Sprite = sprite, RaycastTarget = false };
-        if (sprite == null)
-            image.Color = SkiaSharp.SKColors.Transparent;
-        return n.AddComponent(image);
     }
 
     private static Node At(this Node node, Vector2 p) => node.At(p.X, p.Y);

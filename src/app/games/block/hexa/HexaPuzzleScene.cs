@@ -92,17 +92,9 @@ namespace Tavolin
             base.Start();
             ColorManager._obj.InitColor(14, 0);
             m_dataSrc = DataManager._obj.GetLevelData<HexaPuzzleData>() ?? new HexaPuzzleData();
-            try
-            {
-                Board = new HexaPuzzleBoard(m_dataSrc);
-            }
-            catch (FormatException e)
-            {
-                Log.Info($"Hexa Puzzle level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Hexa Puzzle", () => Board = new HexaPuzzleBoard(m_dataSrc)))
                 return;
-            }
-            SizeTemplates(Board.Sizes());
+            SizeTemplates(Board!.Sizes());
             m_v2MapBlockSize = m_imgMapBlock!.Node.Size;
             m_fScale = m_imgMoveBlock!.Node.Width / m_v2MapBlockSize.X;
             m_imgMoveBlock.Node.Size = m_v2MapBlockSize * m_fScale;

@@ -86,12 +86,8 @@ public static class MergeBlockLayout
         return root;
     }
 
-    private static Image Template(Node parent, string name, Sprite sprite)
-    {
-        var n = parent.Add(new Node(name, Art, Art));
-        n.SetActive(false);
-        return n.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
-    }
+    private static Image Template(Node parent, string name, Sprite sprite) =>
+        Ui.Template(parent, name, sprite, Art, Art);
 
     /// <summary>The switchable wall: rails on the cell, and the two sliding halves "Left" and "Right", each drawn on
     /// its own side of its centre and clipped to the cell, so that they meet in the middle at x = ∓1 and all but

@@ -80,16 +80,8 @@ namespace Tavolin
                 ColorManager._obj.InitColor(1, (float)Runtime.Random.NextDouble());
             }
             m_data = DataManager._obj.GetLevelData<MergeBlockData>() ?? new MergeBlockData();
-            try
-            {
-                _board = new MergeBlockBoard(m_data);
-            }
-            catch (FormatException e)
-            {
-                Log.Info($"Merge Block level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Merge Block", () => _board = new MergeBlockBoard(m_data)))
                 return;
-            }
             InitGame();
             ShowLevelNumber();
             MoveCounter.Set(m_txCurMove!, 0);
@@ -444,14 +436,7 @@ namespace Tavolin
             GameState.m_bWin = _board.IsWon;
             if (!GameState.m_bWin)
                 return;
-            ToolBox._obj.WaitCallback(
-                WinDelay,
-                () =>
-                {
-                    WinLevelBefore();
-                    PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-                }
-            );
+            ToolBox._obj.WaitCallback(WinDelay, ShowWinLevel);
         }
 
         /// <summary>The direction from cell <paramref name="a"/> to a side-by-side cell <paramref name="b"/>.</summary>
@@ -524,13 +509,7 @@ namespace Tavolin
         public override bool GameHint()
         {
             if (!m_bHintReload)
-            {
-                // A level without a solution has nothing to show, so no hint is spent on it.
-                if (m_data.vHint.Count == 0)
-                    return false;
-                m_bHintReload = true;
-                return true;
-            }
+                return AskForHintReplay(m_data.vHint.Count);
             if (m_idxHint >= m_data.vHint.Count)
                 return true;
             var step = m_data.vHint[m_idxHint];

@@ -240,9 +240,9 @@ public static class SolitaireArt
         b.AddRoundRect(new SKRoundRect(new SKRect(64, 42, 80, 72), 8));
         b.AddRoundRect(new SKRoundRect(new SKRect(6, 56, 24, 86), 9));
         using var hand = b.Detach();
-        using var fill = Fill(skin);
+        using var fill = Paints.Fill(skin);
         using var pen = Pen(edge, 5f);
-        using var shadow = Fill(new SKColor(0, 0, 0, 70));
+        using var shadow = Paints.Fill(new SKColor(0, 0, 0, 70));
         c.Save();
         c.Translate(3, 4);
         c.DrawPath(hand, shadow);

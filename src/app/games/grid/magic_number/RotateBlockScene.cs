@@ -62,17 +62,8 @@ namespace Tavolin
         public override void Start()
         {
             base.Start();
-            try
-            {
-                m_data = DataManager._obj.GetLevelData<RotateBlockData>() ?? new RotateBlockData();
-                _board = new RotateBlockBoard(m_data);
-            }
-            catch (Exception e) when (e is FormatException or JsonException)
-            {
-                Log.Info($"Magic Number level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Magic Number", ReadLevel))
                 return;
-            }
             ShowLevelNumber();
             m_txCurMove!.Text = "0";
             m_txBestMove!.Text = m_data.vHint.Count.ToString(CultureInfo.InvariantCulture);
@@ -84,6 +75,12 @@ namespace Tavolin
         public override void Update() => base.Update();
 
         // ---- board ----
+
+        private void ReadLevel()
+        {
+            m_data = DataManager._obj.GetLevelData<RotateBlockData>() ?? new RotateBlockData();
+            _board = new RotateBlockBoard(m_data);
+        }
 
         private int Rows => m_layout.vBlock.Count;
         private int Columns => m_layout.vBlock.Count == 0 ? 0 : m_layout.vBlock[0].Count;

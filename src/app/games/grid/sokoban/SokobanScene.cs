@@ -73,16 +73,8 @@ namespace Tavolin
             m_txCurMove!.Text = "0";
             m_txBestMove!.Text = m_data.vHint.Count.ToString(CultureInfo.InvariantCulture);
             UpdateHintImage();
-            try
-            {
-                _board = new SokobanBoard(m_data);
-            }
-            catch (FormatException e)
-            {
-                Log.Info($"Sokoban level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Sokoban", () => _board = new SokobanBoard(m_data)))
                 return;
-            }
             InitGame();
             Start2();
         }
@@ -328,8 +320,7 @@ namespace Tavolin
             GameState.m_bWin = won;
             if (won)
             {
-                WinLevelBefore();
-                PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
+                ShowWinLevel();
                 ClearGameState();
                 return;
             }

@@ -59,16 +59,8 @@ namespace Tavolin
             m_txCurMove!.Text = "0";
             m_txTargetMove!.Text = m_data.vHint.Count.ToString(CultureInfo.InvariantCulture);
             UpdateHintImage();
-            try
-            {
-                _ = new SwapBoxBoard(m_data);
-            }
-            catch (FormatException e)
-            {
-                Log.Info($"Swap Fruit level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Swap Fruit", () => _ = new SwapBoxBoard(m_data)))
                 return;
-            }
             foreach (var h in m_data.vHint)
                 m_listHint.Add(
                     new BoxSwap
@@ -321,15 +313,7 @@ namespace Tavolin
             if (GameState.m_bWin || m_mapBox.Count > 0)
                 return;
             GameState.m_bWin = true;
-            Tweens.Delay(
-                Node,
-                ResultDelay,
-                () =>
-                {
-                    WinLevelBefore();
-                    PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-                }
-            );
+            Tweens.Delay(Node, ResultDelay, ShowWinLevel);
         }
 
         /// <summary>Fruit left after the last allowed move: the level is lost. The win flag also ends this way, so

@@ -93,20 +93,8 @@ namespace Tavolin
         public override void Start()
         {
             base.Start();
-            try
-            {
-                m_data =
-                    DataManager._obj.GetLevelData<TangramData>()
-                    ?? throw new FormatException("The level row is missing.");
-                if (TangramBoard.Problem(m_data) is { } problem)
-                    throw new FormatException(problem);
-            }
-            catch (Exception e) when (e is FormatException or JsonException)
-            {
-                Log.Info($"Tangram level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Tangram", ReadLevel))
                 return;
-            }
             ColorManager._obj.InitColor(m_data.vBlock.Count, 0);
             ShowLevelNumber();
             UpdateHintImage();
@@ -142,6 +130,14 @@ namespace Tavolin
         }
 
         // ---- board, pieces and tray ----
+
+        private void ReadLevel()
+        {
+            m_data =
+                DataManager._obj.GetLevelData<TangramData>() ?? throw new FormatException("The level row is missing.");
+            if (TangramBoard.Problem(m_data) is { } problem)
+                throw new FormatException(problem);
+        }
 
         /// <summary>Builds the board, the grid points, the pieces and the tray from the level, once per scene.</summary>
         public void InitGame()
@@ -493,18 +489,12 @@ namespace Tavolin
                                     .OnComplete(() =>
                                     {
                                         if (++settled == Blocks.Count)
-                                            OpenWin();
+                                            ShowWinLevel();
                                     })
                             )
                     );
             }
             ClearGameState();
-        }
-
-        private void OpenWin()
-        {
-            WinLevelBefore();
-            PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
         }
 
         public override void WinLevelBefore() { }

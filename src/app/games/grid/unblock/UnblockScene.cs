@@ -96,16 +96,8 @@ namespace Tavolin
         public override void Start()
         {
             base.Start();
-            try
-            {
-                InitData();
-            }
-            catch (Exception e) when (e is FormatException or JsonException)
-            {
-                Log.Info($"Unblock level {DataManager._obj.GetCurLevel()}: {e.Message}");
-                LevelMissing();
+            if (!LoadLevel("Unblock", InitData))
                 return;
-            }
             InitBlock();
             ShowLevelNumber();
             m_txCurMove!.Text = "0";
@@ -416,8 +408,7 @@ namespace Tavolin
                 .OnComplete(() =>
                 {
                     node.SetActive(false);
-                    WinLevelBefore();
-                    PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
+                    ShowWinLevel();
                 });
         }
 

@@ -63,16 +63,8 @@ public sealed class UnlockSnakeScene : GameSceneBase
         ShowLevelNumber();
         m_txCurMove!.Text = "0";
         UpdateHintImage();
-        try
-        {
-            _board = new UnlockSnakeBoard(m_data, IsOnScreen);
-        }
-        catch (FormatException e)
-        {
-            Log.Info($"Unlock Snake level {DataManager._obj.GetCurLevel()}: {e.Message}");
-            LevelMissing();
+        if (!LoadLevel("Unlock Snake", () => _board = new UnlockSnakeBoard(m_data, IsOnScreen)))
             return;
-        }
         InitGame();
         Start2();
     }
@@ -363,8 +355,7 @@ public sealed class UnlockSnakeScene : GameSceneBase
         if (mapSnake.Count == 0)
         {
             GameState.m_bWin = true;
-            WinLevelBefore();
-            PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
+            ShowWinLevel();
             return;
         }
         var keys = mapSnake.Keys.ToList();

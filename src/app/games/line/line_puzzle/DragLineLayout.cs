@@ -101,16 +101,9 @@ public static class DragLineLayout
 
     private static Image Template(Node layer, string name, float size, Sprite sprite, SKColor color)
     {
-        var n = layer.Add(new Node(name, size, size));
-        n.SetActive(false);
-        return n.AddComponent(
-            new Image
-            {
-                Sprite = sprite,
-                Color = color,
-                RaycastTarget = false,
-            }
-        );
+        var image = Ui.Template(layer, name, sprite, size, size);
+        image.Color = color;
+        return image;
     }
 
     private static UILineRenderer LineTemplate(Node layer, string name, int order)

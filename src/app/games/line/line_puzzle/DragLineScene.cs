@@ -556,12 +556,7 @@ namespace Tavolin
         {
             var steps = m_dataScene.vHint;
             if (!m_bHintReload)
-            {
-                if (steps.Count == 0)
-                    return false;
-                m_bHintReload = true;
-                return true;
-            }
+                return AskForHintReplay(steps.Count);
             if (m_nHint < 0 || m_nHint >= steps.Count)
                 return false;
             var h = steps[m_nHint];

@@ -315,14 +315,7 @@ namespace Tavolin
                 GameState.m_bWin = true;
             if (GameState.m_bWin)
             {
-                ToolBox._obj.WaitCallback(
-                    WinDelaySeconds,
-                    () =>
-                    {
-                        WinLevelBefore();
-                        PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-                    }
-                );
+                ToolBox._obj.WaitCallback(WinDelaySeconds, ShowWinLevel);
                 ClearGameState();
             }
             else

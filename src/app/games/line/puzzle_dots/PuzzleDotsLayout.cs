@@ -54,12 +54,8 @@ public static class PuzzleDotsLayout
         return root;
     }
 
-    private static Image Template(Node parent, string name, Sprite sprite)
-    {
-        var n = parent.Add(new Node(name, Art, Art));
-        n.SetActive(false);
-        return n.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
-    }
+    private static Image Template(Node parent, string name, Sprite sprite) =>
+        Ui.Template(parent, name, sprite, Art, Art);
 
     /// <summary>Gives a pawn or goal the shape of its colour index and the palette's colour for it.</summary>
     public static void Dress(Image piece, bool pawn, int colour)

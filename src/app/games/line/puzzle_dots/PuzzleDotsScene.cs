@@ -247,14 +247,7 @@ namespace Tavolin
             GameState.m_bWin = won;
             if (!won)
                 return;
-            ToolBox._obj.WaitCallback(
-                WinDelay,
-                () =>
-                {
-                    WinLevelBefore();
-                    PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
-                }
-            );
+            ToolBox._obj.WaitCallback(WinDelay, ShowWinLevel);
         }
 
         public override void WinLevelBefore() { }
@@ -266,12 +259,7 @@ namespace Tavolin
         public override bool GameHint()
         {
             if (!m_bHintReload)
-            {
-                if (m_data.vHint.Count == 0)
-                    return false;
-                m_bHintReload = true;
-                return true;
-            }
+                return AskForHintReplay(m_data.vHint.Count);
             if (m_idxHint < m_data.vHint.Count)
             {
                 _hintFade = HintArrow.Show(m_imgHint!, Vector2.Zero, m_data.vHint[m_idxHint] * -90f, _hintFade);

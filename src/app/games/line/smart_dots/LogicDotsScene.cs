@@ -427,17 +427,11 @@ namespace Tavolin
                                     .OnComplete(() =>
                                     {
                                         if (++finished == started)
-                                            ToolBox._obj.WaitCallback(WinDialogDelay, OpenWinDialog);
+                                            ToolBox._obj.WaitCallback(WinDialogDelay, ShowWinLevel);
                                     })
                             )
                     );
             }
-        }
-
-        private void OpenWinDialog()
-        {
-            WinLevelBefore();
-            PopDlgManager._obj.ShowPopDlg(PopParent, ePopDlgType.POPDLG_WIN_LEVEL, PopBtnWinLevel, true, 0);
         }
 
         public override void WinLevelBefore() { }
