@@ -114,9 +114,6 @@ public partial class LayoutRuleTests
         Assert.Empty(faults);
     }
 
-    // Folders that hold more files than the rule allows, until they are split (each listed with its count).
-    private static readonly Dictionary<string, int> AwaitingSplit = new() { ["tools/Commands"] = 28 };
-
     [Fact]
     public void No_folder_holds_more_than_about_a_dozen_files()
     {
@@ -129,7 +126,7 @@ public partial class LayoutRuleTests
             )
             .Where(d => !Relative(d).Split(Path.DirectorySeparatorChar).Any(p => p is "bin" or "obj"))
             .Select(d => (Folder: Relative(d).Replace('\\', '/'), Files: Directory.GetFiles(d, "*.cs").Length))
-            .Where(d => d.Files > most && !(AwaitingSplit.TryGetValue(d.Folder, out var known) && d.Files <= known))
+            .Where(d => d.Files > most)
             .Select(d => $"{d.Folder}: {d.Files} files");
         Assert.Empty(crowded);
     }

@@ -11,9 +11,6 @@ namespace Tavolin;
 /// </summary>
 public static class BlockArt
 {
-    /// <summary>The frame's backing, a step above the ground, and the slots sunk into it.</summary>
-    public static readonly SKColor Backing = new(52, 56, 66);
-    public static readonly SKColor Slot = new(36, 38, 44);
     public static readonly SKColor Outline = new(112, 122, 140);
     private static readonly SKColor Plate = new(84, 90, 104);
     private static readonly SKColor PlateEdge = new(62, 66, 78);
@@ -85,9 +82,9 @@ public static class BlockArt
         var node = parent.Add(new Node(name, size, size));
         node.SetActive(false);
         var bg = node.Add(new Node("Bg", size, size));
-        bg.AddComponent(new Image { Color = Backing, RaycastTarget = false });
+        bg.AddComponent(new Image { Color = BoardColors.Backing, RaycastTarget = false });
         var slot = node.Add(new Node("Slot"));
-        slot.AddComponent(new Image { Color = Slot, RaycastTarget = false });
+        slot.AddComponent(new Image { Color = BoardColors.Slot, RaycastTarget = false });
         SetCellSize(node, new Vector2(size, size));
         return node;
     }
@@ -100,7 +97,7 @@ public static class BlockArt
         var node = parent.Add(new Node("BlockFix", size, size));
         node.SetActive(false);
         var bg = node.Add(new Node("Bg", size, size));
-        bg.AddComponent(new Image { Color = Backing, RaycastTarget = false });
+        bg.AddComponent(new Image { Color = BoardColors.Backing, RaycastTarget = false });
         var slot = node.Add(new Node("Slot"));
         slot.AddComponent(new Image { Sprite = PlateSprite, RaycastTarget = false });
         SetCellSize(node, new Vector2(size, size));

@@ -50,7 +50,7 @@ public static class BlockPuzzleLayout
         var grid = BlockGridSize.Single(BoardWidth, ArcadeBoardHeight, BlockArcadeBoard.Size, BlockArcadeBoard.Size);
         float side = BlockArcadeBoard.Size * (grid.Cell + BlockGridSize.Gap) + grid.Cell / 10;
         var centre = (grid.Centre(0, 0) + grid.Centre(BlockArcadeBoard.Size - 1, BlockArcadeBoard.Size - 1)) / 2;
-        board.Add(Ui.Panel("Backing", side, side, BlockArt.Backing, raycast: false).At(centre.X, centre.Y));
+        board.Add(Ui.Panel("Backing", side, side, BoardColors.Backing, raycast: false).At(centre.X, centre.Y));
         Layers(scene, board);
         OutlineTemplates(scene, board);
         scene.m_nodeButtom = safe.Add(Ui.Node("Tray", 0, TrayY, BoardWidth, 200));

@@ -15,8 +15,8 @@ public static class HexaArt
     private static readonly float Short = Long * MathF.Sqrt(3) / 2;
 
     // The frame reads as the square games' does: a backing a step above the ground with the holes sunk into it.
-    private static readonly SKColor Plate = BlockArt.Backing;
-    private static readonly SKColor Hole = BlockArt.Slot;
+    private static readonly SKColor Plate = BoardColors.Backing;
+    private static readonly SKColor Hole = BoardColors.Slot;
     private static readonly SKColor HoleRing = new(64, 69, 82);
     private static readonly SKColor Slate = new(72, 78, 94);
     private static readonly SKColor SlateDark = new(50, 54, 66);
