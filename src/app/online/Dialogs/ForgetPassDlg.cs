@@ -37,11 +37,12 @@ public sealed class ForgetPassDlg : AccountDlg
 
     public static Node Template()
     {
-        var (root, card) = DialogLayout.Create<ForgetPassDlg>("ForgetPassDlg", 520, "Forgot password");
+        var (root, card) = DialogLayout.Create<ForgetPassDlg>("ForgetPassDlg", 560, "Forgot password");
         var dlg = root.Require<ForgetPassDlg>();
-        AccountLayout.Note(card, "Note", "We will send a reminder to the account's e-mail.", 120);
-        dlg.m_inputEmail = AccountLayout.Field(card, "InputEmail", "E-mail", 24);
-        dlg.m_btnSend = AccountLayout.WaitButton(card, "BtnSend", "Send", -100);
+        AccountLayout.Note(card, "Note", "We will send a reminder to the account's e-mail.", 130);
+        // The card's middle, where a notice shows, is left free between the note and the field.
+        dlg.m_inputEmail = AccountLayout.Field(card, "InputEmail", "E-mail", -70);
+        dlg.m_btnSend = AccountLayout.WaitButton(card, "BtnSend", "Send", -170);
         dlg.m_btnClose = AccountLayout.CloseButton(card);
         return root;
     }

@@ -40,13 +40,14 @@ public sealed class ModifyNameDlg : AccountDlg
     {
         var (root, card) = DialogLayout.Create<ModifyNameDlg>("ModifyNameDlg", 560, "Nickname");
         var dlg = root.Require<ModifyNameDlg>();
-        AccountLayout.Note(card, "Caption", "Now", 150, 40);
+        AccountLayout.Note(card, "Caption", "Now", 142, 40);
         dlg.m_txOldName = card.Add(
-                Ui.Text("OldName", "", Theme.TextLabel, Theme.Text, AccountLayout.FieldWidth, 56).At(0, 104)
+                Ui.Text("OldName", "", Theme.TextLabel, Theme.Text, AccountLayout.FieldWidth, 56).At(0, 96)
             )
             .Require<Label>();
-        dlg.m_inputName = AccountLayout.Field(card, "InputName", "New nickname", 6);
-        dlg.m_btnModify = AccountLayout.WaitButton(card, "BtnModify", "Change", -120);
+        // The card's middle, where a notice shows, is left free between the name and the field.
+        dlg.m_inputName = AccountLayout.Field(card, "InputName", "New nickname", -70);
+        dlg.m_btnModify = AccountLayout.WaitButton(card, "BtnModify", "Change", -170);
         dlg.m_btnClose = AccountLayout.CloseButton(card);
         return root;
     }

@@ -36,11 +36,12 @@ public sealed class ModifyPassDlg : AccountDlg
 
     public static Node Template()
     {
-        var (root, card) = DialogLayout.Create<ModifyPassDlg>("ModifyPassDlg", 520, "Password");
+        var (root, card) = DialogLayout.Create<ModifyPassDlg>("ModifyPassDlg", 560, "Password");
         var dlg = root.Require<ModifyPassDlg>();
-        AccountLayout.Note(card, "Note", "Choose a new password for your account.", 120);
-        dlg.m_inputPass = AccountLayout.Field(card, "InputPass", "New password", 24, password: true);
-        dlg.m_btnModify = AccountLayout.WaitButton(card, "BtnModify", "Change", -100);
+        AccountLayout.Note(card, "Note", "Choose a new password for your account.", 130);
+        // The card's middle, where a notice shows, is left free between the note and the field.
+        dlg.m_inputPass = AccountLayout.Field(card, "InputPass", "New password", -70, password: true);
+        dlg.m_btnModify = AccountLayout.WaitButton(card, "BtnModify", "Change", -170);
         dlg.m_btnClose = AccountLayout.CloseButton(card);
         return root;
     }
