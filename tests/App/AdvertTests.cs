@@ -24,6 +24,26 @@ public class AdvertTests
     }
 
     [Fact]
+    public void Game_time_stays_held_until_the_last_covering_advert_is_gone()
+    {
+        using var app = Harness.Level(eGameType.TYPE_SOKOBAN_GAME, 1);
+        app.Pilot.Wait(0.5f);
+        AdManager._obj.ShowCY();
+        AdManager._obj.ShowVD(_ => { });
+        Assert.True(AdManager._obj.m_cy!.IsShowing && AdManager._obj.m_vd!.IsShowing);
+        AdManager._obj.m_cy.Close();
+        Assert.True(Time.Hold);
+        app.Pilot.Tap("VideoClose");
+        Assert.False(Time.Hold);
+
+        app.Pilot.Wait(60);
+        AdManager._obj.ShowCY();
+        Assert.True(Time.Hold);
+        AdManager._obj.m_cy.Destroy();
+        Assert.False(Time.Hold);
+    }
+
+    [Fact]
     public void A_video_closed_early_reports_only_its_close_and_one_watched_to_the_end_reports_the_reward_first()
     {
         using var app = Harness.Home();

@@ -55,6 +55,12 @@ public static class HouseAds
         done();
     }
 
+    /// <summary>The full-screen adverts: game time is held while any of them is on the layer.</summary>
+    private static readonly string[] Covers = ["Interstitial", "RewardedVideo"];
+
+    /// <summary>Holds game time exactly while a full-screen advert covers the game, however many were shown.</summary>
+    internal static void UpdateHold() => Time.Hold = Layer.Children.Any(n => Covers.Contains(n.Name));
+
     internal static string Name(eGameType game) =>
         DataManager._obj.m_mapData.TryGetValue(game, out var entry) ? entry.GetMenuName() : "Tavolin";
 
@@ -170,7 +176,6 @@ public sealed class InterstitialAd(string unitId)
         if (!IsLoaded || _node != null)
             return;
         IsLoaded = false;
-        Time.Hold = true;
         var game = HouseAds.NextGame();
         var root = Ui.Fill("Interstitial");
         root.AddComponent(new Image { Color = new SKColor(16, 17, 20, 245), RaycastTarget = true });
@@ -187,6 +192,7 @@ public sealed class InterstitialAd(string unitId)
         );
         root.Add(Ui.IconButton("AdClose", Icons.Close, 80, Close).At(300, 560));
         _node = HouseAds.Layer.Add(root);
+        HouseAds.UpdateHold();
     }
 
     public void Close()
@@ -195,15 +201,18 @@ public sealed class InterstitialAd(string unitId)
             return;
         _node.Destroy();
         _node = null;
-        Time.Hold = false;
+        HouseAds.UpdateHold();
         OnAdClosed?.Invoke();
     }
 
     public void Destroy()
     {
+        bool showing = _node != null;
         _node?.Destroy();
         _node = null;
         IsLoaded = false;
+        if (showing)
+            HouseAds.UpdateHold();
     }
 }
 
@@ -232,7 +241,6 @@ public sealed class RewardedAd
             return;
         IsLoaded = false;
         _rewarded = false;
-        Time.Hold = true;
         var game = HouseAds.NextGame();
         var root = Ui.Fill("RewardedVideo");
         root.AddComponent(new Image { Color = new SKColor(12, 13, 16, 255), RaycastTarget = true });
@@ -256,6 +264,7 @@ public sealed class RewardedAd
         );
         root.Add(Ui.IconButton("VideoClose", Icons.Close, 80, Close).At(300, 560));
         _node = HouseAds.Layer.Add(root);
+        HouseAds.UpdateHold();
         badge.DoScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         fill.DoFill(1, HouseAds.VideoSeconds)
             .SetEase(Ease.Linear)
@@ -282,7 +291,7 @@ public sealed class RewardedAd
             return;
         _node.Destroy();
         _node = null;
-        Time.Hold = false;
+        HouseAds.UpdateHold();
         OnAdClosed?.Invoke();
     }
 }
