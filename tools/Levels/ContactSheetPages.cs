@@ -2,58 +2,84 @@ using SkiaSharp;
 
 namespace Tavolin.Tools.Levels;
 
-/// <summary>What every game's contact sheet shares: pages of levels, and writing a page's picture.</summary>
+/// <summary>What every game's contact sheet shares: pages of levels, a tile a level, and the tiles' captions.</summary>
 public static class ContactSheetPages
 {
     /// <summary>
-    /// Calls <paramref name="writePage"/> once per <paramref name="perPage"/> levels with the page's first level
-    /// (from 0), its count and its file: <paramref name="path"/> with the page's first level number. Returns the files.
+    /// Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the page's first
+    /// level number, and returns the files. Each page holds its tiles <paramref name="perRow"/> across on the ground
+    /// colour; <paramref name="drawTile"/> draws one level's tile with the page's paint and a caption font of
+    /// <paramref name="fontSize"/>, the system's default face or, when <paramref name="bold"/>, the app's bold one.
     /// </summary>
-    public static List<string> Write(int levels, string path, int perPage, Action<int, int, string> writePage)
+    public static List<string> Write(
+        IReadOnlyList<string> rows,
+        string path,
+        int perPage,
+        int perRow,
+        int tileWidth,
+        int tileHeight,
+        float fontSize,
+        Action<ContactSheetTile> drawTile,
+        bool bold = false
+    )
     {
         var files = new List<string>();
-        for (var first = 0; first < levels; first += perPage)
+        for (var first = 0; first < rows.Count; first += perPage)
         {
             var file = Path.ChangeExtension(path, null) + $"-{first + 1:000}.png";
-            writePage(first, Math.Min(perPage, levels - first), file);
+            var count = Math.Min(perPage, rows.Count - first);
+            using var font = new SKFont(bold ? Engine.Fonts.Get(Engine.FontWeight.Bold) : SKTypeface.Default, fontSize);
+            using var paint = new SKPaint { IsAntialias = true };
+            using var surface = SKSurface.Create(
+                new SKImageInfo(perRow * tileWidth, (count + perRow - 1) / perRow * tileHeight)
+            );
+            var canvas = surface.Canvas;
+            canvas.Clear(Ground);
+            for (int n = 0; n < count; n++)
+            {
+                var i = first + n;
+                drawTile(new(canvas, paint, font, i, rows[i], n % perRow * tileWidth, n / perRow * tileHeight));
+            }
+            Save(surface, file);
             files.Add(file);
         }
         return files;
     }
 
-    /// <summary>
-    /// Draws one page of <paramref name="count"/> tiles, <paramref name="perRow"/> across, on the ground colour:
-    /// <paramref name="drawTile"/> gets the canvas, the tile's place on the page (from 0) and its top-left corner.
-    /// Saves the page as <paramref name="path"/>.
-    /// </summary>
-    public static void DrawPage(
-        string path,
-        int count,
-        int perRow,
-        int tileWidth,
-        int tileHeight,
-        Action<SKCanvas, int, float, float> drawTile
-    )
-    {
-        using var surface = SKSurface.Create(
-            new SKImageInfo(perRow * tileWidth, (count + perRow - 1) / perRow * tileHeight)
-        );
-        var canvas = surface.Canvas;
-        canvas.Clear(Ground);
-        for (int n = 0; n < count; n++)
-            drawTile(canvas, n, n % perRow * tileWidth, n / perRow * tileHeight);
-        Save(surface, path);
-    }
-
     /// <summary>The ground behind every sheet, the app's own.</summary>
-    public static readonly SKColor Ground = new(30, 32, 37);
+    private static readonly SKColor Ground = new(30, 32, 37);
 
     /// <summary>Saves a page drawn on a surface as a PNG file, making its folder.</summary>
-    public static void Save(SKSurface surface, string path)
+    private static void Save(SKSurface surface, string path)
     {
         using var image = surface.Snapshot();
         using var png = image.Encode(SKEncodedImageFormat.Png, 90);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, png.ToArray());
+    }
+}
+
+/// <summary>
+/// One level's tile on a sheet's page: the page's canvas, its paint (shared by the page's tiles, so a tile sets the
+/// colour and style it draws with) and caption font, the level's place in the table (from 0) and its row, and the
+/// tile's top-left corner.
+/// </summary>
+public readonly record struct ContactSheetTile(
+    SKCanvas Canvas,
+    SKPaint Paint,
+    SKFont Font,
+    int Level,
+    string Row,
+    float Left,
+    float Top
+)
+{
+    private static readonly SKColor CaptionGrey = new(235, 235, 235);
+
+    /// <summary>Writes the tile's caption in the sheets' light grey, left-aligned on a baseline at (x, y).</summary>
+    public void Caption(string text, float x, float y)
+    {
+        Paint.Color = CaptionGrey;
+        Canvas.DrawText(text, x, y, SKTextAlign.Left, Font, Paint);
     }
 }

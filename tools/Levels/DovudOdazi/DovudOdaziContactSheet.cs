@@ -14,46 +14,35 @@ public static class DovudOdaziContactSheet
     private const float Top = 5.0f;
 
     public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 30) =>
-        ContactSheetPages.Write(rows.Count, path, perPage, (first, count, file) => WritePage(rows, first, count, file));
+        ContactSheetPages.Write(rows, path, perPage, PerRow, TileWidth, TileHeight, 14, Draw);
 
-    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    private static void Draw(ContactSheetTile tile)
     {
-        using var font = new SKFont(SKTypeface.Default, 14);
-        using var text = new SKPaint { IsAntialias = true, Color = new SKColor(235, 235, 235) };
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            TileWidth,
-            TileHeight,
-            (canvas, i, left, top) =>
-            {
-                var data = Json.Read<DovudOdaziData>(rows[first + i])!;
-                float x0 = left + 5,
-                    y0 = top + 24;
-                canvas.DrawText($"{first + i + 1}  {data.vHint.Count}s", x0, y0 - 8, SKTextAlign.Left, font, text);
-                canvas.Save();
-                canvas.ClipRect(new SKRect(x0, y0, x0 + TileWidth - 10, y0 + TileHeight - 30));
-                using var frame = new SKPaint { Color = new SKColor(42, 45, 52) };
-                canvas.DrawRect(new SKRect(x0, y0, x0 + TileWidth - 10, y0 + TileHeight - 30), frame);
-                canvas.Translate(x0 + 3.7f * Unit, y0 + Top * Unit);
-                canvas.Scale(Unit, -Unit);
-                foreach (var item in data.vItem)
-                    DrawItem(canvas, item);
-                using var stroke = new SKPaint
-                {
-                    Color = new SKColor(240, 196, 90),
-                    IsAntialias = true,
-                    Style = SKPaintStyle.Stroke,
-                    StrokeWidth = 0.16f,
-                    StrokeCap = SKStrokeCap.Round,
-                };
-                foreach (var line in data.vHint)
-                    for (int k = 1; k < line.Count; k++)
-                        canvas.DrawLine(line[k - 1].x, line[k - 1].y, line[k].x, line[k].y, stroke);
-                canvas.Restore();
-            }
-        );
+        var (canvas, _, _, i, row, left, top) = tile;
+        var data = Json.Read<DovudOdaziData>(row)!;
+        float x0 = left + 5,
+            y0 = top + 24;
+        tile.Caption($"{i + 1}  {data.vHint.Count}s", x0, y0 - 8);
+        canvas.Save();
+        canvas.ClipRect(new SKRect(x0, y0, x0 + TileWidth - 10, y0 + TileHeight - 30));
+        using var frame = new SKPaint { Color = new SKColor(42, 45, 52) };
+        canvas.DrawRect(new SKRect(x0, y0, x0 + TileWidth - 10, y0 + TileHeight - 30), frame);
+        canvas.Translate(x0 + 3.7f * Unit, y0 + Top * Unit);
+        canvas.Scale(Unit, -Unit);
+        foreach (var item in data.vItem)
+            DrawItem(canvas, item);
+        using var stroke = new SKPaint
+        {
+            Color = new SKColor(240, 196, 90),
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 0.16f,
+            StrokeCap = SKStrokeCap.Round,
+        };
+        foreach (var line in data.vHint)
+            for (int k = 1; k < line.Count; k++)
+                canvas.DrawLine(line[k - 1].x, line[k - 1].y, line[k].x, line[k].y, stroke);
+        canvas.Restore();
     }
 
     private static void DrawItem(SKCanvas canvas, DovudOdaziItem item)

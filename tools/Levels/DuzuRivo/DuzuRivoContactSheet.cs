@@ -14,12 +14,11 @@ public static class DuzuRivoContactSheet
     /// <summary>Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the
     /// page's first level number; returns the files written.</summary>
     public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50) =>
-        ContactSheetPages.Write(rows.Count, path, perPage, (first, count, file) => WritePage(rows, first, count, file));
+        ContactSheetPages.Write(rows, path, perPage, PerRow, TileWidth, TileHeight, 14, Draw, bold: true);
 
-    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    private static void Draw(ContactSheetTile tile)
     {
-        using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 14);
-        using var paint = new SKPaint { IsAntialias = true };
+        var (canvas, paint, _, i, row, left, top) = tile;
         using var groove = new SKPaint
         {
             IsAntialias = true,
@@ -27,51 +26,35 @@ public static class DuzuRivoContactSheet
             StrokeWidth = 30,
             Color = new SKColor(110, 76, 40),
         };
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            TileWidth,
-            TileHeight,
-            (canvas, i, left, top) =>
+        var data = Json.Read<DuzuRivoData>(row)!;
+        var board = new DuzuRivoBoard(data);
+        float x = left + 12,
+            y = top + 28;
+        tile.Caption($"{i + 1}  {data.nBest}", x, y - 10);
+        for (int n = 0; n < board.Rows; n++)
+        for (int k = 0; k < board.Columns; k++)
+        {
+            var c = board.At(n, k);
+            var rect = new SKRect(x + k * Cell + 1, y + n * Cell + 1, x + (k + 1) * Cell - 1, y + (n + 1) * Cell - 1);
+            paint.Color =
+                c.type == eRBBlockType.BLOCK_NONE ? new SKColor(20, 22, 26)
+                : c.bFixed ? new SKColor(150, 152, 158)
+                : new SKColor(226, 190, 132);
+            canvas.DrawRect(rect, paint);
+            if (DuzuRivoBoard.Openings(c.type) != 0)
             {
-                var data = Json.Read<DuzuRivoData>(rows[first + i])!;
-                var board = new DuzuRivoBoard(data);
-                float x = left + 12,
-                    y = top + 28;
-                paint.Color = new SKColor(235, 235, 235);
-                canvas.DrawText($"{first + i + 1}  {data.nBest}", x, y - 10, SKTextAlign.Left, font, paint);
-                for (int n = 0; n < board.Rows; n++)
-                for (int k = 0; k < board.Columns; k++)
-                {
-                    var c = board.At(n, k);
-                    var rect = new SKRect(
-                        x + k * Cell + 1,
-                        y + n * Cell + 1,
-                        x + (k + 1) * Cell - 1,
-                        y + (n + 1) * Cell - 1
-                    );
-                    paint.Color =
-                        c.type == eRBBlockType.BLOCK_NONE ? new SKColor(20, 22, 26)
-                        : c.bFixed ? new SKColor(150, 152, 158)
-                        : new SKColor(226, 190, 132);
-                    canvas.DrawRect(rect, paint);
-                    if (DuzuRivoBoard.Openings(c.type) != 0)
-                    {
-                        using var line = DuzuRivoLayout.GroovePath(c.type);
-                        canvas.Save();
-                        canvas.Translate(rect.Left, rect.Top);
-                        canvas.Scale(rect.Width / 100f);
-                        canvas.DrawPath(line, groove);
-                        canvas.Restore();
-                    }
-                    if (c.bBegin || c.bEnd)
-                    {
-                        paint.Color = c.bBegin ? new SKColor(100, 210, 210) : new SKColor(240, 196, 90);
-                        canvas.DrawCircle(rect.MidX, rect.MidY, Cell * 0.25f, paint);
-                    }
-                }
+                using var line = DuzuRivoLayout.GroovePath(c.type);
+                canvas.Save();
+                canvas.Translate(rect.Left, rect.Top);
+                canvas.Scale(rect.Width / 100f);
+                canvas.DrawPath(line, groove);
+                canvas.Restore();
             }
-        );
+            if (c.bBegin || c.bEnd)
+            {
+                paint.Color = c.bBegin ? new SKColor(100, 210, 210) : new SKColor(240, 196, 90);
+                canvas.DrawCircle(rect.MidX, rect.MidY, Cell * 0.25f, paint);
+            }
+        }
     }
 }

@@ -14,53 +14,34 @@ public static class HexaPuzzleContactSheet
     private const float Scale = 0.26f; // of the game's frame
 
     public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 40) =>
-        ContactSheetPages.Write(rows.Count, path, perPage, (first, count, file) => WritePage(rows, first, count, file));
+        ContactSheetPages.Write(rows, path, perPage, PerRow, Tile, Tile, 14, Draw);
 
-    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    private static void Draw(ContactSheetTile tile)
     {
-        using var font = new SKFont(SKTypeface.Default, 14);
-        using var paint = new SKPaint { IsAntialias = true };
+        var (canvas, paint, _, i, row, left, top) = tile;
+        var data = JsonSerializer.Deserialize(row, HexaJson.Default.HexaPuzzleData)!;
+        var board = new HexaPuzzleBoard(data);
+        var (_, effort) = HexaPuzzleCandidate.Measure(data);
         float radius = HexaPuzzleBoard.CellWidth / 2 * Scale - 0.6f;
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            Tile,
-            Tile,
-            (canvas, i, left, top) =>
-            {
-                var data = JsonSerializer.Deserialize(rows[first + i], HexaJson.Default.HexaPuzzleData)!;
-                var board = new HexaPuzzleBoard(data);
-                var (_, effort) = HexaPuzzleCandidate.Measure(data);
-                float ox = left + Tile / 2f,
-                    oy = top + Tile / 2f + 8;
-                paint.Color = new SKColor(235, 235, 235);
-                canvas.DrawText(
-                    $"{first + i + 1}  {data.vMap.Count}p  {effort}",
-                    ox - Tile / 2f + 8,
-                    oy - Tile / 2f + 10,
-                    SKTextAlign.Left,
-                    font,
-                    paint
-                );
-                var centres = board.FrameCentres();
-                var owner = new Dictionary<(int, int), int>();
-                foreach (var piece in board.Pieces)
-                foreach (var c in piece.Cells)
-                    owner[c] = piece.Index;
-                for (int r = 0; r < board.Rows; r++)
-                for (int c = 0; c < board.Columns; c++)
-                {
-                    var kind = board.Kind(r, c);
-                    if (kind == eMapBlockType.MAP_NONE)
-                        continue;
-                    paint.Color = kind == eMapBlockType.MAP_FIX ? new SKColor(72, 78, 94) : Colour(owner[(r, c)]);
-                    var p = centres[r, c] * Scale;
-                    using var hex = Shapes.Regular(ox + p.X, oy - p.Y, radius, 6);
-                    canvas.DrawPath(hex, paint);
-                }
-            }
-        );
+        float ox = left + Tile / 2f,
+            oy = top + Tile / 2f + 8;
+        tile.Caption($"{i + 1}  {data.vMap.Count}p  {effort}", ox - Tile / 2f + 8, oy - Tile / 2f + 10);
+        var centres = board.FrameCentres();
+        var owner = new Dictionary<(int, int), int>();
+        foreach (var piece in board.Pieces)
+        foreach (var c in piece.Cells)
+            owner[c] = piece.Index;
+        for (int r = 0; r < board.Rows; r++)
+        for (int c = 0; c < board.Columns; c++)
+        {
+            var kind = board.Kind(r, c);
+            if (kind == eMapBlockType.MAP_NONE)
+                continue;
+            paint.Color = kind == eMapBlockType.MAP_FIX ? new SKColor(72, 78, 94) : Colour(owner[(r, c)]);
+            var p = centres[r, c] * Scale;
+            using var hex = Shapes.Regular(ox + p.X, oy - p.Y, radius, 6);
+            canvas.DrawPath(hex, paint);
+        }
     }
 
     private static SKColor Colour(int index)

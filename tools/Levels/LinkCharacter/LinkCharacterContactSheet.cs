@@ -15,12 +15,11 @@ public static class LinkCharacterContactSheet
     /// <summary>Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the
     /// page's first level number; returns the files written.</summary>
     public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50) =>
-        ContactSheetPages.Write(rows.Count, path, perPage, (first, count, file) => WritePage(rows, first, count, file));
+        ContactSheetPages.Write(rows, path, perPage, PerRow, TileWidth, TileHeight, 13, Draw, bold: true);
 
-    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    private static void Draw(ContactSheetTile tile)
     {
-        using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 13);
-        using var paint = new SKPaint { IsAntialias = true };
+        var (canvas, paint, _, i, row, left, top) = tile;
         using var line = new SKPaint
         {
             IsAntialias = true,
@@ -29,49 +28,31 @@ public static class LinkCharacterContactSheet
             StrokeCap = SKStrokeCap.Round,
             StrokeJoin = SKStrokeJoin.Round,
         };
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            TileWidth,
-            TileHeight,
-            (canvas, i, left, top) =>
+        var data = JsonSerializer.Deserialize(row, FlowLineJson.Default.FlowLineData)!;
+        var board = new FlowLineBoard(data);
+        int n = board.Size;
+        float x = left + 12,
+            y = top + 26;
+        tile.Caption($"{i + 1}  {n}x{n}  {data.vData.Count}", x, y - 9);
+        paint.Color = new SKColor(50, 50, 50);
+        canvas.DrawRect(x, y, n * Cell, n * Cell, paint);
+        SKPoint Centre(int cell) => new(x + (cell % n + 0.5f) * Cell, y + (cell / n + 0.5f) * Cell);
+        for (int k = 0; k < board.Solution.Count; k++)
+        {
+            var colour = FlowLineLayout.PairColour(k + 1);
+            line.Color = colour.WithAlpha(170);
+            var cells = board.Solution[k];
+            using (var b = new SKPathBuilder())
             {
-                var data = JsonSerializer.Deserialize(rows[first + i], FlowLineJson.Default.FlowLineData)!;
-                var board = new FlowLineBoard(data);
-                int n = board.Size;
-                float x = left + 12,
-                    y = top + 26;
-                paint.Color = new SKColor(235, 235, 235);
-                canvas.DrawText(
-                    $"{first + i + 1}  {n}x{n}  {data.vData.Count}",
-                    x,
-                    y - 9,
-                    SKTextAlign.Left,
-                    font,
-                    paint
-                );
-                paint.Color = new SKColor(50, 50, 50);
-                canvas.DrawRect(x, y, n * Cell, n * Cell, paint);
-                SKPoint Centre(int cell) => new(x + (cell % n + 0.5f) * Cell, y + (cell / n + 0.5f) * Cell);
-                for (int k = 0; k < board.Solution.Count; k++)
-                {
-                    var colour = FlowLineLayout.PairColour(k + 1);
-                    line.Color = colour.WithAlpha(170);
-                    var cells = board.Solution[k];
-                    using (var b = new SKPathBuilder())
-                    {
-                        b.MoveTo(Centre(cells[0]));
-                        foreach (var c in cells.Skip(1))
-                            b.LineTo(Centre(c));
-                        using var stroke = b.Detach();
-                        canvas.DrawPath(stroke, line);
-                    }
-                    paint.Color = colour;
-                    canvas.DrawCircle(Centre(cells[0]), Cell * 0.42f, paint);
-                    canvas.DrawCircle(Centre(cells[^1]), Cell * 0.42f, paint);
-                }
+                b.MoveTo(Centre(cells[0]));
+                foreach (var c in cells.Skip(1))
+                    b.LineTo(Centre(c));
+                using var stroke = b.Detach();
+                canvas.DrawPath(stroke, line);
             }
-        );
+            paint.Color = colour;
+            canvas.DrawCircle(Centre(cells[0]), Cell * 0.42f, paint);
+            canvas.DrawCircle(Centre(cells[^1]), Cell * 0.42f, paint);
+        }
     }
 }

@@ -26,58 +26,29 @@ public static class MagicNumberContactSheet
     /// <summary>Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the
     /// page's first level number; returns the files written.</summary>
     public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50) =>
-        ContactSheetPages.Write(rows.Count, path, perPage, (first, count, file) => WritePage(rows, first, count, file));
+        ContactSheetPages.Write(rows, path, perPage, PerRow, TileWidth, TileHeight, 14, Draw, bold: true);
 
-    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    private static void Draw(ContactSheetTile tile)
     {
-        using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 14);
+        var (canvas, paint, _, i, row, left, top) = tile;
         using var small = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 11);
-        using var paint = new SKPaint { IsAntialias = true };
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            TileWidth,
-            TileHeight,
-            (canvas, n, left, top) =>
+        var data = JsonSerializer.Deserialize(row, RotateBlockJson.Default.RotateBlockData) ?? new RotateBlockData();
+        float x = left + 10,
+            y = top + 24;
+        var columns = data.vData[0].Count;
+        tile.Caption($"{i + 1}  {data.vData.Count}x{columns} s{data.nSplit}  {data.vHint.Count}t", x, y - 8);
+        for (var r = 0; r < data.vData.Count; r++)
+        {
+            for (var c = 0; c < columns; c++)
             {
-                var i = first + n;
-                var data =
-                    JsonSerializer.Deserialize(rows[i], RotateBlockJson.Default.RotateBlockData)
-                    ?? new RotateBlockData();
-                float x = left + 10,
-                    y = top + 24;
-                var columns = data.vData[0].Count;
-                paint.Color = new SKColor(235, 235, 235);
-                canvas.DrawText(
-                    $"{i + 1}  {data.vData.Count}x{columns} s{data.nSplit}  {data.vHint.Count}t",
-                    x,
-                    y - 8,
-                    SKTextAlign.Left,
-                    font,
-                    paint
-                );
-                for (var r = 0; r < data.vData.Count; r++)
-                {
-                    for (var c = 0; c < columns; c++)
-                    {
-                        var value = data.vData[r][c];
-                        var home = value - 1 == r * columns + c;
-                        var rect = new SKRect(
-                            x + c * Cell,
-                            y + r * Cell,
-                            x + (c + 1) * Cell - 2,
-                            y + (r + 1) * Cell - 2
-                        );
-                        paint.Color = home
-                            ? new SKColor(60, 62, 68)
-                            : RowColours[(value - 1) / columns % RowColours.Length];
-                        canvas.DrawRoundRect(rect, 4, 4, paint);
-                        paint.Color = home ? new SKColor(150, 150, 150) : new SKColor(32, 34, 40);
-                        canvas.DrawText($"{value}", rect.MidX, rect.MidY + 4, SKTextAlign.Center, small, paint);
-                    }
-                }
+                var value = data.vData[r][c];
+                var home = value - 1 == r * columns + c;
+                var rect = new SKRect(x + c * Cell, y + r * Cell, x + (c + 1) * Cell - 2, y + (r + 1) * Cell - 2);
+                paint.Color = home ? new SKColor(60, 62, 68) : RowColours[(value - 1) / columns % RowColours.Length];
+                canvas.DrawRoundRect(rect, 4, 4, paint);
+                paint.Color = home ? new SKColor(150, 150, 150) : new SKColor(32, 34, 40);
+                canvas.DrawText($"{value}", rect.MidX, rect.MidY + 4, SKTextAlign.Center, small, paint);
             }
-        );
+        }
     }
 }

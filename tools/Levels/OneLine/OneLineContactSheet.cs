@@ -19,27 +19,13 @@ public static class OneLineContactSheet
         int perPage = 50
     )
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var files = new List<string>();
-        for (int first = 0; first < rows.Count; first += perPage)
-        {
-            var file = Path.ChangeExtension(path, null) + $"-{first + 1:000}.png";
-            WritePage(rows, bits, first, Math.Min(perPage, rows.Count - first), file);
-            files.Add(file);
-        }
-        return files;
+        void DrawTile(ContactSheetTile tile) => Draw(tile, bits[tile.Level]);
+        return ContactSheetPages.Write(rows, path, perPage, PerRow, Tile, Tile + Caption, 14, DrawTile, bold: true);
     }
 
-    private static void WritePage(
-        IReadOnlyList<string> rows,
-        IReadOnlyList<double> bits,
-        int first,
-        int count,
-        string path
-    )
+    private static void Draw(ContactSheetTile tile, double bits)
     {
-        using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 14);
-        using var text = new SKPaint { Color = new SKColor(200, 200, 200), IsAntialias = true };
+        var (canvas, text, font, i, row, left, top) = tile;
         using var edge = new SKPaint
         {
             Color = new SKColor(150, 156, 170),
@@ -49,69 +35,60 @@ public static class OneLineContactSheet
         };
         using var dot = new SKPaint { Color = new SKColor(100, 210, 210), IsAntialias = true };
         using var arrow = new SKPaint { Color = new SKColor(240, 196, 90), IsAntialias = true };
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            Tile,
-            (Tile + Caption),
-            (canvas, n, left, top) =>
+        var data = JsonSerializer.Deserialize(row, OneLineJson.Default.OneLineData) ?? new OneLineData();
+        var board = new OneLineBoard(data);
+        float ox = left + Tile / 2f;
+        float oy = top + Tile / 2f;
+        const float scale = (Tile - 16) / 884f;
+        SKPoint At(int id)
+        {
+            var p = board.PositionOf(id);
+            return new SKPoint(ox + p.X * scale, oy - p.Y * scale);
+        }
+        var drawn = new HashSet<(int, int)>();
+        foreach (var h in data.vHint)
+        {
+            var key = (Math.Min(h.nStartId, h.nEndId), Math.Max(h.nStartId, h.nEndId));
+            if (!drawn.Add(key))
+                continue;
+            var a = At(h.nStartId);
+            var b = At(h.nEndId);
+            if (board.Required(h.nStartId, h.nEndId) == 2)
             {
-                int i = first + n;
-                var data = JsonSerializer.Deserialize(rows[i], OneLineJson.Default.OneLineData) ?? new OneLineData();
-                var board = new OneLineBoard(data);
-                float ox = left + Tile / 2f;
-                float oy = top + Tile / 2f;
-                const float scale = (Tile - 16) / 884f;
-                SKPoint At(int id)
-                {
-                    var p = board.PositionOf(id);
-                    return new SKPoint(ox + p.X * scale, oy - p.Y * scale);
-                }
-                var drawn = new HashSet<(int, int)>();
-                foreach (var h in data.vHint)
-                {
-                    var key = (Math.Min(h.nStartId, h.nEndId), Math.Max(h.nStartId, h.nEndId));
-                    if (!drawn.Add(key))
-                        continue;
-                    var a = At(h.nStartId);
-                    var b = At(h.nEndId);
-                    if (board.Required(h.nStartId, h.nEndId) == 2)
-                    {
-                        var d = b - a;
-                        float len = MathF.Max(1, d.Length);
-                        var off = new SKPoint(-d.Y / len * 2.5f, d.X / len * 2.5f);
-                        edge.StrokeWidth = 1.6f;
-                        canvas.DrawLine(a + off, b + off, edge);
-                        canvas.DrawLine(a - off, b - off, edge);
-                        edge.StrokeWidth = 3;
-                    }
-                    else
-                        canvas.DrawLine(a, b, edge);
-                    if (h.bLock)
-                    {
-                        var d = b - a;
-                        float len = MathF.Max(1, d.Length);
-                        var u = new SKPoint(d.X / len, d.Y / len);
-                        var m = new SKPoint((a.X + b.X) / 2, (a.Y + b.Y) / 2);
-                        var tip = m + new SKPoint(u.X * 6, u.Y * 6);
-                        var side = new SKPoint(-u.Y * 5, u.X * 5);
-                        var back = m - new SKPoint(u.X * 5, u.Y * 5);
-                        using var head = Tavolin.Engine.Shapes.Polygon(tip, back + side, back - side);
-                        canvas.DrawPath(head, arrow);
-                    }
-                }
-                foreach (var p in board.Points)
-                    canvas.DrawCircle(At(p.Id), 3.5f, dot);
-                canvas.DrawText(
-                    $"{i + 1}  {data.vHint.Count}p  {bits[i]:0.0}b",
-                    left + 6,
-                    oy + Tile / 2f + 14,
-                    SKTextAlign.Left,
-                    font,
-                    text
-                );
+                var d = b - a;
+                float len = MathF.Max(1, d.Length);
+                var off = new SKPoint(-d.Y / len * 2.5f, d.X / len * 2.5f);
+                edge.StrokeWidth = 1.6f;
+                canvas.DrawLine(a + off, b + off, edge);
+                canvas.DrawLine(a - off, b - off, edge);
+                edge.StrokeWidth = 3;
             }
+            else
+                canvas.DrawLine(a, b, edge);
+            if (h.bLock)
+            {
+                var d = b - a;
+                float len = MathF.Max(1, d.Length);
+                var u = new SKPoint(d.X / len, d.Y / len);
+                var m = new SKPoint((a.X + b.X) / 2, (a.Y + b.Y) / 2);
+                var tip = m + new SKPoint(u.X * 6, u.Y * 6);
+                var side = new SKPoint(-u.Y * 5, u.X * 5);
+                var back = m - new SKPoint(u.X * 5, u.Y * 5);
+                using var head = Tavolin.Engine.Shapes.Polygon(tip, back + side, back - side);
+                canvas.DrawPath(head, arrow);
+            }
+        }
+        foreach (var p in board.Points)
+            canvas.DrawCircle(At(p.Id), 3.5f, dot);
+        // The caption sits below the figure, in a dimmer grey.
+        text.Color = new SKColor(200, 200, 200);
+        canvas.DrawText(
+            $"{i + 1}  {data.vHint.Count}p  {bits:0.0}b",
+            left + 6,
+            oy + Tile / 2f + 14,
+            SKTextAlign.Left,
+            font,
+            text
         );
     }
 }

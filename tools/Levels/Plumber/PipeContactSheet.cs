@@ -17,60 +17,25 @@ public static class PipeContactSheet
         IReadOnlyList<double> difficulty,
         string path,
         int perPage = 50
-    ) =>
-        ContactSheetPages.Write(
-            rows.Count,
-            path,
-            perPage,
-            (first, count, file) => WritePage(rows, difficulty, first, count, file)
-        );
-
-    private static void WritePage(
-        IReadOnlyList<string> rows,
-        IReadOnlyList<double> difficulty,
-        int first,
-        int count,
-        string path
     )
     {
-        using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 13);
-        using var paint = new SKPaint { IsAntialias = true };
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            TileWidth,
-            TileHeight,
-            (canvas, n, left, top) =>
-            {
-                var i = first + n;
-                var data = JsonSerializer.Deserialize(rows[i], PipeJson.Default.PipeData)!;
-                var board = new PipeBoard(data);
-                float x = left + 8,
-                    y = top + 22;
-                int starts = data.vPipeType.Sum(r => r.Count(v => v == 1));
-                paint.Color = new SKColor(235, 235, 235);
-                canvas.DrawText(
-                    $"{i + 1}  {starts}s {data.vPipePath.Count}p  {difficulty[i]:0}",
-                    x,
-                    y - 6,
-                    SKTextAlign.Left,
-                    font,
-                    paint
-                );
-                var onPath = data.vPipePath.SelectMany(p => p).Select(s => (s[0], s[1])).ToHashSet();
-                for (var r = 0; r < board.Rows; r++)
-                for (var c = 0; c < board.Columns; c++)
-                    DrawTile(
-                        canvas,
-                        board.Type(r, c),
-                        board.Dir(r, c),
-                        x + c * Cell,
-                        y + r * Cell,
-                        onPath.Contains((r, c))
-                    );
-            }
-        );
+        void DrawTile(ContactSheetTile tile) => Draw(tile, difficulty[tile.Level]);
+        return ContactSheetPages.Write(rows, path, perPage, PerRow, TileWidth, TileHeight, 13, DrawTile, bold: true);
+    }
+
+    private static void Draw(ContactSheetTile tile, double difficulty)
+    {
+        var (canvas, _, _, i, row, left, top) = tile;
+        var data = JsonSerializer.Deserialize(row, PipeJson.Default.PipeData)!;
+        var board = new PipeBoard(data);
+        float x = left + 8,
+            y = top + 22;
+        int starts = data.vPipeType.Sum(r => r.Count(v => v == 1));
+        tile.Caption($"{i + 1}  {starts}s {data.vPipePath.Count}p  {difficulty:0}", x, y - 6);
+        var onPath = data.vPipePath.SelectMany(p => p).Select(s => (s[0], s[1])).ToHashSet();
+        for (var r = 0; r < board.Rows; r++)
+        for (var c = 0; c < board.Columns; c++)
+            DrawTile(canvas, board.Type(r, c), board.Dir(r, c), x + c * Cell, y + r * Cell, onPath.Contains((r, c)));
     }
 
     private static void DrawTile(SKCanvas canvas, ePipeType type, int dir, float x, float y, bool onPath)

@@ -24,43 +24,22 @@ public static class PuzzleDotsContactSheet
     /// <summary>Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the
     /// page's first level number; returns the files written.</summary>
     public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50) =>
-        ContactSheetPages.Write(rows.Count, path, perPage, (first, count, file) => WritePage(rows, first, count, file));
+        ContactSheetPages.Write(rows, path, perPage, PerRow, TileWidth, TileHeight, 14, Draw);
 
-    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    private static void Draw(ContactSheetTile tile)
     {
-        using var font = new SKFont(SKTypeface.Default, 14);
-        using var paint = new SKPaint { IsAntialias = true };
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            TileWidth,
-            TileHeight,
-            (canvas, n, left, top) =>
-            {
-                var i = first + n;
-                var data =
-                    JsonSerializer.Deserialize(rows[i], PuzzleDotsJson.Default.PuzzleDotsData) ?? new PuzzleDotsData();
-                var board = new PuzzleDotsBoard(data);
-                float x = left + 8,
-                    y = top + 22;
-                paint.Color = new SKColor(235, 235, 235);
-                canvas.DrawText(
-                    $"{i + 1}  {board.PawnKeys().Count}p  {data.vHint.Count}m",
-                    x,
-                    y - 6,
-                    SKTextAlign.Left,
-                    font,
-                    paint
-                );
-                for (var key = 1; key <= board.Cells; key++)
-                {
-                    float cx = x + (key - 1) % board.Columns * Cell,
-                        cy = y + (key - 1) / board.Columns * Cell;
-                    DrawCell(canvas, paint, board, key, new SKRect(cx, cy, cx + Cell - 1, cy + Cell - 1));
-                }
-            }
-        );
+        var (canvas, paint, _, i, row, left, top) = tile;
+        var data = JsonSerializer.Deserialize(row, PuzzleDotsJson.Default.PuzzleDotsData) ?? new PuzzleDotsData();
+        var board = new PuzzleDotsBoard(data);
+        float x = left + 8,
+            y = top + 22;
+        tile.Caption($"{i + 1}  {board.PawnKeys().Count}p  {data.vHint.Count}m", x, y - 6);
+        for (var key = 1; key <= board.Cells; key++)
+        {
+            float cx = x + (key - 1) % board.Columns * Cell,
+                cy = y + (key - 1) / board.Columns * Cell;
+            DrawCell(canvas, paint, board, key, new SKRect(cx, cy, cx + Cell - 1, cy + Cell - 1));
+        }
     }
 
     private static void DrawCell(SKCanvas canvas, SKPaint paint, PuzzleDotsBoard board, int key, SKRect rect)

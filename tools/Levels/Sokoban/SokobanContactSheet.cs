@@ -15,34 +15,21 @@ public static class SokobanContactSheet
     /// <summary>Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the
     /// page's first level number; returns the files written.</summary>
     public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50) =>
-        ContactSheetPages.Write(rows.Count, path, perPage, (first, count, file) => WritePage(rows, first, count, file));
+        ContactSheetPages.Write(rows, path, perPage, PerRow, TileWidth, TileHeight, 14, Draw);
 
-    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    private static void Draw(ContactSheetTile tile)
     {
-        using var font = new SKFont(SKTypeface.Default, 14);
-        using var paint = new SKPaint { IsAntialias = true };
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            TileWidth,
-            TileHeight,
-            (canvas, n, left, top) =>
-            {
-                var i = first + n;
-                var data = JsonSerializer.Deserialize(rows[i], SokobanJson.Default.SokobanData) ?? new SokobanData();
-                float x = left + 8,
-                    y = top + 22;
-                var boxes = data.vData.Sum(r => r.Count(v => v is 4 or 6));
-                paint.Color = new SKColor(235, 235, 235);
-                canvas.DrawText($"{i + 1}  {boxes}b  {data.vHint.Count}m", x, y - 6, SKTextAlign.Left, font, paint);
-                for (var r = 0; r < data.vData.Count; r++)
-                {
-                    for (var c = 0; c < data.vData[r].Count; c++)
-                        DrawCell(canvas, paint, data.vData[r][c], x + c * Cell, y + r * Cell, IsOutside(data, r, c));
-                }
-            }
-        );
+        var (canvas, paint, _, i, row, left, top) = tile;
+        var data = JsonSerializer.Deserialize(row, SokobanJson.Default.SokobanData) ?? new SokobanData();
+        float x = left + 8,
+            y = top + 22;
+        var boxes = data.vData.Sum(r => r.Count(v => v is 4 or 6));
+        tile.Caption($"{i + 1}  {boxes}b  {data.vHint.Count}m", x, y - 6);
+        for (var r = 0; r < data.vData.Count; r++)
+        {
+            for (var c = 0; c < data.vData[r].Count; c++)
+                DrawCell(canvas, paint, data.vData[r][c], x + c * Cell, y + r * Cell, IsOutside(data, r, c));
+        }
     }
 
     private static bool IsOutside(SokobanData data, int r, int c)

@@ -15,45 +15,26 @@ public static class SwapFruitContactSheet
     /// <summary>Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the
     /// page's first level number; returns the files written.</summary>
     public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50) =>
-        ContactSheetPages.Write(rows.Count, path, perPage, (first, count, file) => WritePage(rows, first, count, file));
+        ContactSheetPages.Write(rows, path, perPage, PerRow, TileWidth, TileHeight, 13, Draw, bold: true);
 
-    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    private static void Draw(ContactSheetTile tile)
     {
-        using var font = new SKFont(Tavolin.Engine.Fonts.Get(Tavolin.Engine.FontWeight.Bold), 13);
-        using var text = new SKPaint { IsAntialias = true, Color = new SKColor(235, 235, 235) };
+        var (canvas, _, _, i, row, left, top) = tile;
         using var cell = new SKPaint { Color = new SKColor(50, 50, 50) };
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            TileWidth,
-            TileHeight,
-            (canvas, n, left, top) =>
-            {
-                var i = first + n;
-                var data = JsonSerializer.Deserialize(rows[i], SwapBoxJson.Default.SwapBoxData) ?? new SwapBoxData();
-                var solution = SwapFruitSolver.Solve(data, SwapFruitGenerator.MostMoves);
-                float x = left + 10,
-                    y = top + 20;
-                var difficulty = SwapFruitGenerator.DifficultyOf(solution.Wins, solution.Sequences);
-                canvas.DrawText(
-                    $"{i + 1}  {data.vData.Count}f  {data.vHint.Count}m  {difficulty:0.0}",
-                    x,
-                    y - 6,
-                    SKTextAlign.Left,
-                    font,
-                    text
-                );
-                float bottom = y + 9 * Cell;
-                for (int c = 0; c < data.nWidth; c++)
-                for (int r = 0; r < data.nHeight; r++)
-                    canvas.DrawRect(Rect(x, bottom, data.nWidth, c, r), cell);
-                foreach (var fruit in data.vData)
-                    SwapBoxFruitArt
-                        .Sprites[fruit.type % SwapBoxFruitArt.Sprites.Length]
-                        .Draw(canvas, Rect(x, bottom, data.nWidth, fruit.nx, fruit.ny));
-            }
-        );
+        var data = JsonSerializer.Deserialize(row, SwapBoxJson.Default.SwapBoxData) ?? new SwapBoxData();
+        var solution = SwapFruitSolver.Solve(data, SwapFruitGenerator.MostMoves);
+        float x = left + 10,
+            y = top + 20;
+        var difficulty = SwapFruitGenerator.DifficultyOf(solution.Wins, solution.Sequences);
+        tile.Caption($"{i + 1}  {data.vData.Count}f  {data.vHint.Count}m  {difficulty:0.0}", x, y - 6);
+        float bottom = y + 9 * Cell;
+        for (int c = 0; c < data.nWidth; c++)
+        for (int r = 0; r < data.nHeight; r++)
+            canvas.DrawRect(Rect(x, bottom, data.nWidth, c, r), cell);
+        foreach (var fruit in data.vData)
+            SwapBoxFruitArt
+                .Sprites[fruit.type % SwapBoxFruitArt.Sprites.Length]
+                .Draw(canvas, Rect(x, bottom, data.nWidth, fruit.nx, fruit.ny));
     }
 
     /// <summary>The square of a cell; columns count from the right, rows from the bottom.</summary>

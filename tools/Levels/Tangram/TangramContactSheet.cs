@@ -11,62 +11,41 @@ public static class TangramContactSheet
     private const int PerRow = 10;
 
     public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50) =>
-        ContactSheetPages.Write(rows.Count, path, perPage, (first, count, file) => WritePage(rows, first, count, file));
+        ContactSheetPages.Write(rows, path, perPage, PerRow, Tile, Tile + Caption, 14, Draw);
 
-    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    private static void Draw(ContactSheetTile tile)
     {
-        using var font = new SKFont(SKTypeface.Default, 14);
-        using var paint = new SKPaint { IsAntialias = true };
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            Tile,
-            (Tile + Caption),
-            (canvas, i, left, top) =>
+        var (canvas, paint, _, i, row, x0, y0) = tile;
+        var data = Json.Read<TangramData>(row)!;
+        paint.Style = SKPaintStyle.Fill;
+        tile.Caption($"{i + 1}  {data.vBlock.Count}p", x0 + 8, y0 + 16);
+        int minX = data.vMap.Min(p => p.Key),
+            minY = data.vMap.Min(p => p.Value);
+        int w = data.vMap.Max(p => p.Key) - minX,
+            h = data.vMap.Max(p => p.Value) - minY;
+        float cell = (Tile - 20f) / Math.Max(w, h);
+        float ox = x0 + 10 + (Tile - 20 - w * cell) / 2,
+            oy = y0 + Caption + 5 + (Tile - 20 - h * cell) / 2;
+        SKPoint At(KeyValuePair<int, int> p) => new(ox + (p.Key - minX) * cell, oy + (p.Value - minY) * cell);
+        for (int k = 0; k < data.vBlockTriangle.Count; k++)
+        {
+            var (r, g, b) = Tavolin.Engine.Colors.HsvToRgb(k / (float)data.vBlockTriangle.Count, 0.6f, 0.9f);
+            paint.Color = new SKColor((byte)(r * 255), (byte)(g * 255), (byte)(b * 255));
+            var t = data.vBlockTriangle[k];
+            using var builder = new SKPathBuilder();
+            for (int j = 0; j + 2 < t.Count; j += 3)
             {
-                var data = Json.Read<TangramData>(rows[first + i])!;
-                float x0 = left,
-                    y0 = top;
-                paint.Style = SKPaintStyle.Fill;
-                paint.Color = new SKColor(235, 235, 235);
-                canvas.DrawText(
-                    $"{first + i + 1}  {data.vBlock.Count}p",
-                    x0 + 8,
-                    y0 + 16,
-                    SKTextAlign.Left,
-                    font,
-                    paint
-                );
-                int minX = data.vMap.Min(p => p.Key),
-                    minY = data.vMap.Min(p => p.Value);
-                int w = data.vMap.Max(p => p.Key) - minX,
-                    h = data.vMap.Max(p => p.Value) - minY;
-                float cell = (Tile - 20f) / Math.Max(w, h);
-                float ox = x0 + 10 + (Tile - 20 - w * cell) / 2,
-                    oy = y0 + Caption + 5 + (Tile - 20 - h * cell) / 2;
-                SKPoint At(KeyValuePair<int, int> p) => new(ox + (p.Key - minX) * cell, oy + (p.Value - minY) * cell);
-                for (int k = 0; k < data.vBlockTriangle.Count; k++)
-                {
-                    var (r, g, b) = Tavolin.Engine.Colors.HsvToRgb(k / (float)data.vBlockTriangle.Count, 0.6f, 0.9f);
-                    paint.Color = new SKColor((byte)(r * 255), (byte)(g * 255), (byte)(b * 255));
-                    var t = data.vBlockTriangle[k];
-                    using var builder = new SKPathBuilder();
-                    for (int j = 0; j + 2 < t.Count; j += 3)
-                    {
-                        builder.MoveTo(At(t[j]));
-                        builder.LineTo(At(t[j + 1]));
-                        builder.LineTo(At(t[j + 2]));
-                        builder.Close();
-                    }
-                    using var path2 = builder.Detach();
-                    paint.Style = SKPaintStyle.Fill;
-                    canvas.DrawPath(path2, paint);
-                    paint.Style = SKPaintStyle.Stroke;
-                    paint.StrokeWidth = 0.8f;
-                    canvas.DrawPath(path2, paint);
-                }
+                builder.MoveTo(At(t[j]));
+                builder.LineTo(At(t[j + 1]));
+                builder.LineTo(At(t[j + 2]));
+                builder.Close();
             }
-        );
+            using var path2 = builder.Detach();
+            paint.Style = SKPaintStyle.Fill;
+            canvas.DrawPath(path2, paint);
+            paint.Style = SKPaintStyle.Stroke;
+            paint.StrokeWidth = 0.8f;
+            canvas.DrawPath(path2, paint);
+        }
     }
 }

@@ -11,36 +11,21 @@ public static class UnlockSnakeContactSheet
     private const int PerRow = 8;
 
     public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 40) =>
-        ContactSheetPages.Write(rows.Count, path, perPage, (first, count, file) => WritePage(rows, first, count, file));
+        ContactSheetPages.Write(rows, path, perPage, PerRow, TileWidth, TileHeight, 14, Draw);
 
-    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    private static void Draw(ContactSheetTile tile)
     {
-        using var font = new SKFont(SKTypeface.Default, 14);
-        using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(235, 235, 235) };
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            TileWidth,
-            TileHeight,
-            (canvas, n, left, top) =>
-            {
-                var i = first + n;
-                var data = Json.Read<UnlockSnakeData>(rows[i]) ?? new UnlockSnakeData();
-                float x = left + 8,
-                    y = top + 22;
-                int Count(eSnakeElement e) => data.vData.Sum(r => r.Count(v => v == (byte)e));
-                var snake = data.vData.Sum(r => r.Count(v => v is >= 3 and <= 11));
-                canvas.DrawText(
-                    $"{i + 1}  s{snake} f{Count(eSnakeElement.FOOD)} b{Count(eSnakeElement.BOX)} x{Count(eSnakeElement.BOMB)}  {data.vHint.Count}m",
-                    x,
-                    y - 6,
-                    SKTextAlign.Left,
-                    font,
-                    paint
-                );
-                UnlockSnakePicture.Draw(canvas, data, x, y, Cell);
-            }
+        var (canvas, _, _, i, row, left, top) = tile;
+        var data = Json.Read<UnlockSnakeData>(row) ?? new UnlockSnakeData();
+        float x = left + 8,
+            y = top + 22;
+        int Count(eSnakeElement e) => data.vData.Sum(r => r.Count(v => v == (byte)e));
+        var snake = data.vData.Sum(r => r.Count(v => v is >= 3 and <= 11));
+        tile.Caption(
+            $"{i + 1}  s{snake} f{Count(eSnakeElement.FOOD)} b{Count(eSnakeElement.BOX)} x{Count(eSnakeElement.BOMB)}  {data.vHint.Count}m",
+            x,
+            y - 6
         );
+        UnlockSnakePicture.Draw(canvas, data, x, y, Cell);
     }
 }

@@ -15,64 +15,47 @@ public static class VedoDedizudContactSheet
     /// <summary>Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the
     /// page's first level number; returns the files written.</summary>
     public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50) =>
-        ContactSheetPages.Write(rows.Count, path, perPage, (first, count, file) => WritePage(rows, first, count, file));
+        ContactSheetPages.Write(rows, path, perPage, PerRow, TileWidth, TileHeight, 14, Draw);
 
-    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    private static void Draw(ContactSheetTile tile)
     {
-        using var font = new SKFont(SKTypeface.Default, 14);
-        using var paint = new SKPaint { IsAntialias = true };
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            TileWidth,
-            TileHeight,
-            (canvas, i, left, top) =>
+        var (canvas, paint, _, i, row, left, top) = tile;
+        var data = Json.Read<VedoDedizudData>(row)!;
+        var board = new VedoDedizudBoard(data);
+        float x = left + 12,
+            y = top + 28;
+        tile.Caption($"{i + 1}  {data.vHint.Count}t", x, y - 10);
+        for (int r = 0; r < board.Rows; r++)
+        for (int c = 0; c < board.Columns; c++)
+        {
+            var rect = new SKRect(x + c * Cell + 1, y + r * Cell + 1, x + (c + 1) * Cell - 1, y + (r + 1) * Cell - 1);
+            paint.Style = SKPaintStyle.Fill;
+            paint.Color =
+                board.IsFix(r, c) ? new SKColor(84, 76, 86)
+                : board.IsArm(r, c) ? new SKColor(150, 156, 170)
+                : new SKColor(50, 52, 58);
+            canvas.DrawRect(rect, paint);
+            if (board.IsTarget(r, c))
             {
-                var data = Json.Read<VedoDedizudData>(rows[first + i])!;
-                var board = new VedoDedizudBoard(data);
-                float x = left + 12,
-                    y = top + 28;
-                paint.Color = new SKColor(235, 235, 235);
-                canvas.DrawText($"{first + i + 1}  {data.vHint.Count}t", x, y - 10, SKTextAlign.Left, font, paint);
-                for (int r = 0; r < board.Rows; r++)
-                for (int c = 0; c < board.Columns; c++)
-                {
-                    var rect = new SKRect(
-                        x + c * Cell + 1,
-                        y + r * Cell + 1,
-                        x + (c + 1) * Cell - 1,
-                        y + (r + 1) * Cell - 1
-                    );
-                    paint.Style = SKPaintStyle.Fill;
-                    paint.Color =
-                        board.IsFix(r, c) ? new SKColor(84, 76, 86)
-                        : board.IsArm(r, c) ? new SKColor(150, 156, 170)
-                        : new SKColor(50, 52, 58);
-                    canvas.DrawRect(rect, paint);
-                    if (board.IsTarget(r, c))
-                    {
-                        paint.Style = SKPaintStyle.Stroke;
-                        paint.StrokeWidth = 2;
-                        paint.Color = new SKColor(112, 214, 150);
-                        canvas.DrawRect(SKRect.Inflate(rect, -1, -1), paint);
-                        paint.Style = SKPaintStyle.Fill;
-                    }
-                    if (board.BoxAt(r, c) >= 0)
-                    {
-                        paint.Color = new SKColor(222, 148, 70);
-                        canvas.DrawRect(SKRect.Inflate(rect, -4, -4), paint);
-                    }
-                    if (board.PistonAt(r, c) is { } p)
-                    {
-                        paint.Color = new SKColor(96, 140, 206);
-                        canvas.DrawOval(SKRect.Inflate(rect, -3, -3), paint);
-                        var (fr, fc) = VedoDedizudBoard.Step(p.Facing, 0, 0);
-                        paint.Color = new SKColor(240, 196, 90);
-                        canvas.DrawCircle(rect.MidX + fc * Cell * 0.3f, rect.MidY + fr * Cell * 0.3f, 2.5f, paint);
-                    }
-                }
+                paint.Style = SKPaintStyle.Stroke;
+                paint.StrokeWidth = 2;
+                paint.Color = new SKColor(112, 214, 150);
+                canvas.DrawRect(SKRect.Inflate(rect, -1, -1), paint);
+                paint.Style = SKPaintStyle.Fill;
             }
-        );
+            if (board.BoxAt(r, c) >= 0)
+            {
+                paint.Color = new SKColor(222, 148, 70);
+                canvas.DrawRect(SKRect.Inflate(rect, -4, -4), paint);
+            }
+            if (board.PistonAt(r, c) is { } p)
+            {
+                paint.Color = new SKColor(96, 140, 206);
+                canvas.DrawOval(SKRect.Inflate(rect, -3, -3), paint);
+                var (fr, fc) = VedoDedizudBoard.Step(p.Facing, 0, 0);
+                paint.Color = new SKColor(240, 196, 90);
+                canvas.DrawCircle(rect.MidX + fc * Cell * 0.3f, rect.MidY + fr * Cell * 0.3f, 2.5f, paint);
+            }
+        }
     }
 }

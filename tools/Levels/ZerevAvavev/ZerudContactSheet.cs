@@ -13,48 +13,29 @@ public static class ZerudContactSheet
     private const int TileHeight = MaxRows * Cell + 30;
 
     public static List<string> Write(IReadOnlyList<string> rows, string path, int perPage = 50) =>
-        ContactSheetPages.Write(rows.Count, path, perPage, (first, count, file) => WritePage(rows, first, count, file));
+        ContactSheetPages.Write(rows, path, perPage, PerRow, TileWidth, TileHeight, 12, Draw);
 
-    private static void WritePage(IReadOnlyList<string> rows, int first, int count, string path)
+    private static void Draw(ContactSheetTile tile)
     {
-        using var font = new SKFont(SKTypeface.Default, 12);
-        using var paint = new SKPaint { IsAntialias = true };
-        ContactSheetPages.DrawPage(
-            path,
-            count,
-            PerRow,
-            TileWidth,
-            TileHeight,
-            (canvas, n, tileLeft, tileTop) =>
-            {
-                var data = ZerudGenerator.Read(rows[first + n]);
-                float x = tileLeft + 8,
-                    y = tileTop + 20;
-                paint.Color = new SKColor(235, 235, 235);
-                canvas.DrawText(
-                    $"{first + n + 1}  {data.nBallCt + 10}b  {data.vData.Count}r",
-                    x,
-                    y - 6,
-                    SKTextAlign.Left,
-                    font,
-                    paint
-                );
-                int top = Math.Max(0, data.vData.Count - MaxRows);
-                int max = Math.Max(1, data.vData.SelectMany(r => r).Max(c => (int)c.value));
-                for (int r = top; r < data.vData.Count; r++)
-                for (int c = 0; c < 9; c++)
-                    DrawCell(canvas, paint, data.vData[r][c], max, x + c * Cell, y + (r - top) * Cell);
-                // The nine rows that stand on the board at the start.
-                int startTop = data.vData.Count - 9 - top;
-                paint.Color = new SKColor(100, 210, 210, 120);
-                paint.Style = SKPaintStyle.Stroke;
-                canvas.DrawRect(
-                    new SKRect(x - 1, y + startTop * Cell - 1, x + 9 * Cell + 1, y + (startTop + 9) * Cell + 1),
-                    paint
-                );
-                paint.Style = SKPaintStyle.Fill;
-            }
+        var (canvas, paint, _, i, row, tileLeft, tileTop) = tile;
+        var data = ZerudGenerator.Read(row);
+        float x = tileLeft + 8,
+            y = tileTop + 20;
+        tile.Caption($"{i + 1}  {data.nBallCt + 10}b  {data.vData.Count}r", x, y - 6);
+        int top = Math.Max(0, data.vData.Count - MaxRows);
+        int max = Math.Max(1, data.vData.SelectMany(r => r).Max(c => (int)c.value));
+        for (int r = top; r < data.vData.Count; r++)
+        for (int c = 0; c < 9; c++)
+            DrawCell(canvas, paint, data.vData[r][c], max, x + c * Cell, y + (r - top) * Cell);
+        // The nine rows that stand on the board at the start.
+        int startTop = data.vData.Count - 9 - top;
+        paint.Color = new SKColor(100, 210, 210, 120);
+        paint.Style = SKPaintStyle.Stroke;
+        canvas.DrawRect(
+            new SKRect(x - 1, y + startTop * Cell - 1, x + 9 * Cell + 1, y + (startTop + 9) * Cell + 1),
+            paint
         );
+        paint.Style = SKPaintStyle.Fill;
     }
 
     private static void DrawCell(SKCanvas canvas, SKPaint paint, ZerudData2 cell, int max, float x, float y)
