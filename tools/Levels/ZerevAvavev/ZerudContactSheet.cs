@@ -8,7 +8,7 @@ public static class ZerudContactSheet
 {
     private const int Cell = 12;
     private const int PerRow = 10;
-    private const int MaxRows = 22;
+    private const int MaxRows = 26;
     private const int TileWidth = 9 * Cell + 16;
     private const int TileHeight = MaxRows * Cell + 30;
 

@@ -3,10 +3,11 @@ using System.Text.Json;
 namespace Tavolin.Tools.Levels.ZerevAvavev;
 
 /// <summary>
-/// Makes the 100 levels from drawn figures: each level stacks one or two figures, mirrored now and then, with the
-/// cut corners as triangles and the figure's props, and pads the rows nearest the floor with empty ones. The
-/// numbers are tuned until the searching player, aiming up to half a degree off, wins and a random aim mostly
-/// does not, and a line of aims that a hand half a degree off still wins with is the stored solution.
+/// Makes the 100 levels from drawn figures: each level stacks one to three figures, mirrored now and then, with the
+/// cut corners as triangles and the figure's props, and pads the rows nearest the floor with empty ones; a level won
+/// in too few turns takes one or two figures more. The numbers are tuned until the searching player, aiming up to
+/// half a degree off, wins and a random aim mostly does not, and a line of aims that a hand half a degree off still
+/// wins with is the stored solution.
 /// </summary>
 public sealed class ZerudGenerator : ILevelGenerator
 {
@@ -29,13 +30,14 @@ public sealed class ZerudGenerator : ILevelGenerator
         var solutions = new string[Count];
         int done = 0;
         var plan = Plan(seed);
-        Parallel.For(
-            0,
-            Count,
-            new ParallelOptions { MaxDegreeOfParallelism = 2 },
+        var taken = plan.Select(p => Key(p.Figures)).ToHashSet();
+        // The longest levels go first, so that no core is left with one at the end.
+        Parallel.ForEach(
+            Enumerable.Range(0, Count).Reverse(),
+            new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) },
             i =>
             {
-                var (level, aims) = Make(i + 1, plan[i].Figures, plan[i].Mirror, new Random(seed * 1000 + i));
+                var (level, aims) = Make(seed, i + 1, plan[i].Figures, plan[i].Mirror, taken);
                 rows[i] = Write(level);
                 solutions[i] = JsonSerializer.Serialize(aims);
                 progress.Report(("levels", Interlocked.Increment(ref done) / (double)Count));
@@ -91,7 +93,7 @@ public sealed class ZerudGenerator : ILevelGenerator
             for (int tries = 0; ; tries++)
             {
                 var pick = Enumerable.Range(0, n).Select(_ => 1 + random.Next(figures - 1)).ToList();
-                string key = string.Join(",", pick);
+                string key = Key(pick);
                 bool fresh =
                     pick.Distinct().Count() == n
                     && !used.Contains(key)
@@ -110,18 +112,32 @@ public sealed class ZerudGenerator : ILevelGenerator
     /// <summary>Empty rows that end every level: the lowest figure row comes down five turns before it loses.</summary>
     private const int TrailingRows = 4;
 
-    /// <summary>Searching games, aim off by up to half a degree, played on each candidate; two in three must win.</summary>
-    private const int SearchGames = 6;
+    /// <summary>Searching games, aim off by up to half a degree, played on each candidate, and how many must win.</summary>
+    private const int SearchGames = 9;
+    private const int SearchGamesToWin = 7;
 
     /// <summary>Random games played on each candidate after the first ten levels, of which a tenth at most may win.</summary>
-    private const int RandomGames = 30;
+    private const int RandomGames = 120;
 
     /// <summary>Replays of the stored aims, each aim off by up to half a degree, and how many of them must win.</summary>
-    public const int Replays = 24;
-    public const int ReplaysToWin = 15;
+    public const int Replays = 96;
+    public const int ReplaysToWin = 64;
+
+    /// <summary>Steady lines tried on each candidate, and the copies of the level that each is planned on.</summary>
+    private const int Lines = 4;
+    private const int Hands = 16;
 
     /// <summary>How far a player's aim may be off, in degrees.</summary>
     public const float AimError = 0.5f;
+
+    /// <summary>Layouts a level may try before it keeps its nearest candidate.</summary>
+    private const int Layouts = 6;
+
+    /// <summary>Figures a layout may add to the planned ones when the level was won in too few turns.</summary>
+    private const int MostAddedFigures = 2;
+
+    /// <summary>How far above the hardest numbers that the searching player was seen to win a level may go.</summary>
+    private const double Headroom = 1.3;
 
     /// <summary>
     /// The share of its hardest winnable numbers that a level gets: half on the first level, rising evenly to the
@@ -129,14 +145,81 @@ public sealed class ZerudGenerator : ILevelGenerator
     /// </summary>
     public static double Share(int level) => 0.5 + 0.5 * (level - 1) / (Count - 1);
 
+    /// <summary>The figures of a level in order, as a key: no two levels may share one.</summary>
+    public static string Key(IEnumerable<int> figures) => string.Join(",", figures);
+
+    /// <summary>A tuned candidate and how it did: the stored line's wins in the replays and the search's turns.</summary>
+    private readonly record struct Tried(ZerudData Level, List<float> Aims, int Wins, double Turns);
+
     /// <summary>
-    /// One level: its figures stay, and its numbers are first bisected to the hardest that the searching player still
-    /// wins, then set to the level's share of that and moved until every check passes: the searching player, half a
-    /// degree off, wins two games in three, in no fewer turns than the level's least; a random aim wins a tenth of its
-    /// games at most (after the first ten levels); and a steady line of aims, replayed with each aim half a degree
-    /// off, wins most of its replays.
+    /// One level. Each layout keeps the planned figures, the odd ones mirrored the other way, and draws its cells
+    /// afresh; when a layout's best was a steady level won in fewer turns than the level's least, the next one adds a
+    /// figure below the others (two at most, and never making the figures of a planned level). The first layout
+    /// whose tuned numbers pass every check is the level; when none does, the nearest candidate of all.
     /// </summary>
-    public static (ZerudData Level, List<float> Aims) Make(int level, List<int> figures, bool mirror, Random random)
+    public static (ZerudData Level, List<float> Aims) Make(
+        int seed,
+        int level,
+        List<int> figures,
+        bool mirror,
+        IReadOnlySet<string> taken
+    )
+    {
+        Tried? closest = null;
+        var extra = new List<int>();
+        for (int layout = 0; layout < Layouts; layout++)
+        {
+            var random = new Random(Seeds.Mix(seed, level, layout));
+            var layoutFigures = figures.Concat(extra).ToList();
+            var (passed, best) = Tune(level, layoutFigures, mirror ^ (layout % 2 == 1), random);
+            if (passed)
+                return (best!.Value.Level, best.Value.Aims);
+            if (best is { } b && (closest is not { } c || Better((b.Wins, b.Turns), (c.Wins, c.Turns), level)))
+                closest = b;
+            bool tooShort = best is { } s && s.Wins >= ReplaysToWin && s.Turns < LeastTurns(level);
+            if (tooShort && level > Lessons.Length && extra.Count < MostAddedFigures)
+                extra.Add(ExtraFigure(layoutFigures, taken, random));
+        }
+        if (closest is { } near)
+        {
+            Console.Error.WriteLine(
+                $"level {level}: its steady line wins {near.Wins} of {Replays} replays, the search {near.Turns} turns"
+            );
+            return (near.Level, near.Aims);
+        }
+        // Gentler and gentler numbers until a line wins exactly.
+        int cellSeed = new Random(Seeds.Mix(seed, level)).Next();
+        for (double s = 0.5; ; s /= 2)
+        {
+            var candidate = Build(level, figures, mirror, s, new Random(cellSeed));
+            if (ZerudPlayers.SteadyLine(candidate, level * 7, AimError, hands: Hands) is { } aims)
+            {
+                Console.Error.WriteLine($"level {level}: eased to {s:0.###} with no check passed");
+                return (candidate, aims);
+            }
+        }
+    }
+
+    /// <summary>A figure that the level does not hold yet, and that makes no planned level's figures.</summary>
+    private static int ExtraFigure(List<int> figures, IReadOnlySet<string> taken, Random random)
+    {
+        int count = ZerudPatterns.Figures.Length;
+        for (int tries = 0; ; tries++)
+        {
+            int f = 1 + random.Next(count - 1);
+            if (!figures.Contains(f) && (!taken.Contains(Key(figures.Append(f))) || tries > 200))
+                return f;
+        }
+    }
+
+    /// <summary>
+    /// One layout's numbers: first bisected to the hardest that the searching player still wins two games in three,
+    /// then set to the level's share of that and moved until every check passes: the searching player, half a
+    /// degree off, wins seven games in nine, in no fewer turns than the level's least; a random aim wins a tenth of its
+    /// games at most (after the first ten levels); and a steady line of aims, replayed with each aim half a degree
+    /// off, wins two replays in three. Gives whether a candidate passed, and the best one tried.
+    /// </summary>
+    private static (bool Passed, Tried? Best) Tune(int level, List<int> figures, bool mirror, Random random)
     {
         int cellSeed = random.Next();
         ZerudData At(double s) => Build(level, figures, mirror, s, new Random(cellSeed));
@@ -155,52 +238,43 @@ public sealed class ZerudGenerator : ILevelGenerator
         if (lo == 0)
             lo = hi / 2;
 
-        double target = lo * Share(level);
-        (ZerudData Level, List<float> Aims, int Wins, double Turns)? closest = null;
+        double target = lo * Share(level),
+            ceiling = lo * Headroom;
+        Tried? closest = null;
         for (int attempt = 0; attempt < 8; attempt++)
         {
             var candidate = At(target);
             if (level > 10 && RandomWins(level, candidate) > RandomGames / 10)
             {
-                // Too easy to hit by chance: bigger numbers.
-                target = Math.Min(lo, target * 1.12);
+                // Too easy to hit by chance: bigger numbers, while there is room for them.
+                if (target >= ceiling)
+                    break;
+                target = Math.Min(ceiling, target * 1.12);
                 continue;
             }
             var turns = SearchTurns(level, candidate);
             bool steady = false;
             if (turns is { } t)
-                for (int line = 0; line < 2 && !steady; line++)
+                for (int line = 0; line < Lines && !steady; line++)
                 {
-                    var aims = ZerudPlayers.SteadyLine(candidate, level * 7 + line, AimError, hands: 12);
+                    var aims = ZerudPlayers.SteadyLine(candidate, level * 7 + line, AimError, hands: Hands);
                     if (aims == null)
                         continue;
                     int wins = ZerudPlayers.ReplayWins(candidate, aims, Replays, AimError, level * 97, Replays);
                     steady = wins >= ReplaysToWin;
+                    var tried = new Tried(candidate, aims, wins, t);
                     if (steady && t >= LeastTurns(level))
-                        return (candidate, aims);
+                        return (true, tried);
                     if (closest is not { } c || Better((wins, t), (c.Wins, c.Turns), level))
-                        closest = (candidate, aims, wins, t);
+                        closest = tried;
                 }
-            // Won too soon: bigger numbers; the searching player or a hand a little off loses too often: smaller.
-            target = steady ? Math.Min(lo, target * 1.12) : target * 0.85;
+            // Won too soon: bigger numbers, while there is room for them; the searching player or a hand a little off
+            // loses too often: smaller.
+            if (steady && target >= ceiling)
+                break;
+            target = steady ? Math.Min(ceiling, target * 1.12) : target * 0.85;
         }
-        if (closest is { } best)
-        {
-            Console.Error.WriteLine(
-                $"level {level}: its steady line wins {best.Wins} of {Replays} replays, the search {best.Turns} turns"
-            );
-            return (best.Level, best.Aims);
-        }
-        // Gentler and gentler numbers until a line wins exactly.
-        for (double s = target; ; s /= 2)
-        {
-            var candidate = At(s);
-            if (ZerudPlayers.SteadyLine(candidate, level * 7, AimError, hands: 12) is { } aims)
-            {
-                Console.Error.WriteLine($"level {level}: eased to {s:0.###} with no check passed");
-                return (candidate, aims);
-            }
-        }
+        return (false, closest);
     }
 
     /// <summary>Random games won, counted until one more than the tenth allowed.</summary>
@@ -208,7 +282,7 @@ public sealed class ZerudGenerator : ILevelGenerator
     {
         int wins = 0;
         for (int k = 0; k < RandomGames && wins <= RandomGames / 10; k++)
-            if (ZerudPlayers.RandomPlay(candidate, new Random(level * 31 + k)) == ZerudOutcome.Won)
+            if (ZerudPlayers.RandomPlay(candidate, Games(31, level, k)) == ZerudOutcome.Won)
                 wins++;
         return wins;
     }
@@ -233,28 +307,31 @@ public sealed class ZerudGenerator : ILevelGenerator
     }
 
     /// <summary>
-    /// The searching player's median turns over its won games, when it wins two games in three with its aim off by up
+    /// The searching player's median turns over its won games, when it wins seven games in nine with its aim off by up
     /// to half a degree; else null.
     /// </summary>
     private static double? SearchTurns(int level, ZerudData candidate)
     {
         var turns = new List<double>();
-        int needed = SearchGames * 2 / 3;
+        int needed = SearchGamesToWin;
         for (int k = 0; k < SearchGames && SearchGames - k + turns.Count >= needed; k++)
         {
-            var (outcome, aims) = ZerudPlayers.Search(candidate, new Random(level * 13 + k), AimError);
+            var (outcome, aims) = ZerudPlayers.Search(candidate, Games(13, level, k), AimError);
             if (outcome == ZerudOutcome.Won)
                 turns.Add(aims.Count);
         }
         return turns.Count >= needed ? DifficultyBands.Median(turns) : null;
     }
 
+    /// <summary>The random stream of one checking game: <paramref name="stream"/> names the check.</summary>
+    private static Random Games(int stream, int level, int game) => Seeds.Stream(stream, level, game);
+
     /// <summary>Whether the searching player, its aim off by up to half a degree, wins the games needed.</summary>
     private static bool SearchWins(int level, ZerudData candidate, int games, int needed)
     {
         int wins = 0;
         for (int k = 0; k < games && wins < needed && games - k + wins >= needed; k++)
-            if (ZerudPlayers.Search(candidate, new Random(level * 13 + k), AimError).Outcome == ZerudOutcome.Won)
+            if (ZerudPlayers.Search(candidate, Games(13, level, k), AimError).Outcome == ZerudOutcome.Won)
                 wins++;
         return wins >= needed;
     }

@@ -299,7 +299,7 @@ public static class ZerudPlayers
     {
         int wins = 0;
         for (int k = 0; k < replays && wins < enough; k++)
-            if (Replay(level, aims, new Random(seed + k), error) == ZerudOutcome.Won)
+            if (Replay(level, aims, Seeds.Stream(seed, k), error) == ZerudOutcome.Won)
                 wins++;
         return wins;
     }
