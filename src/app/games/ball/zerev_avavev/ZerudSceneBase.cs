@@ -290,6 +290,7 @@ namespace Tavolin
             }
             foreach (var d in m_vDots)
                 d.SetActive(false);
+            _countBox = CountBox();
             float d1 = Vector2.Distance(from, m);
             int used = 0;
             float k = DotSpacing;
@@ -303,8 +304,25 @@ namespace Tavolin
             return u;
         }
 
+        /// <summary>Where the ball count stands, as a centre and half its size with room for a dot.</summary>
+        private (Vector2 Centre, Vector2 Half) _countBox;
+
+        private (Vector2 Centre, Vector2 Half) CountBox()
+        {
+            var label = m_gmBallNumber!;
+            if (!label.ActiveSelf)
+                return (Vector2.Zero, Vector2.Zero);
+            var text = label.Require<Label>();
+            var half = new Vector2(text.FontSize * 0.32f * text.Text.Length, text.FontSize * 0.5f) / Ppu;
+            return (label.Position / Ppu, half + new Vector2(0.06f, 0.06f));
+        }
+
+        /// <summary>One dot of the aim line, left out where it would cross the ball count.</summary>
         private void Dot(Vector2 at, ref int used)
         {
+            var off = Vector2.Abs(at - _countBox.Centre);
+            if (off.X < _countBox.Half.X && off.Y < _countBox.Half.Y)
+                return;
             if (used >= m_vDots.Count)
                 return;
             var dot = m_vDots[used++];
