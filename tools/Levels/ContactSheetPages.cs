@@ -9,7 +9,7 @@ public static class ContactSheetPages
     /// Writes one PNG per <paramref name="perPage"/> levels, named after <paramref name="path"/> with the page's first
     /// level number, and returns the files. Each page holds its tiles <paramref name="perRow"/> across on the ground
     /// colour; <paramref name="drawTile"/> draws one level's tile with the page's paint and a caption font of
-    /// <paramref name="fontSize"/>, the system's default face or, when <paramref name="bold"/>, the app's bold one.
+    /// <paramref name="fontSize"/> in the app's regular face or, when <paramref name="bold"/>, its bold one.
     /// </summary>
     public static List<string> Write(
         IReadOnlyList<string> rows,
@@ -28,7 +28,10 @@ public static class ContactSheetPages
         {
             var file = Path.ChangeExtension(path, null) + $"-{first + 1:000}.png";
             var count = Math.Min(perPage, rows.Count - first);
-            using var font = new SKFont(bold ? Engine.Fonts.Get(Engine.FontWeight.Bold) : SKTypeface.Default, fontSize);
+            using var font = new SKFont(
+                Engine.Fonts.Get(bold ? Engine.FontWeight.Bold : Engine.FontWeight.Regular),
+                fontSize
+            );
             using var paint = new SKPaint { IsAntialias = true };
             using var surface = SKSurface.Create(
                 new SKImageInfo(perRow * tileWidth, (count + perRow - 1) / perRow * tileHeight)
@@ -80,6 +83,7 @@ public readonly record struct ContactSheetTile(
     public void Caption(string text, float x, float y)
     {
         Paint.Color = CaptionGrey;
+        Paint.Style = SKPaintStyle.Fill;
         Canvas.DrawText(text, x, y, SKTextAlign.Left, Font, Paint);
     }
 }
