@@ -47,4 +47,39 @@ public class ContactSheetPagesTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_caption_is_drawn_in_full_even_after_a_tile_that_drew_outlines(bool bold)
+    {
+        var folder = Directory.CreateTempSubdirectory("sheet").FullName;
+        try
+        {
+            var files = ContactSheetPages.Write(
+                ["a", "b"],
+                Path.Combine(folder, "game-levels.png"),
+                perPage: 2,
+                perRow: 2,
+                tileWidth: 80,
+                tileHeight: 40,
+                fontSize: 24,
+                tile =>
+                {
+                    tile.Caption("888", tile.Left + 4, tile.Top + 30);
+                    tile.Paint.Style = SKPaintStyle.Stroke;
+                },
+                bold
+            );
+            using var page = SKBitmap.Decode(files[0]);
+            int Lit(int left) =>
+                Enumerable.Range(left, 80).Sum(x => Enumerable.Range(0, 40).Count(y => page.GetPixel(x, y).Red > 200));
+            Assert.True(Lit(0) > 60, "the first caption is drawn");
+            Assert.InRange(Lit(80), Lit(0) * 0.9, Lit(0) * 1.1);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }
