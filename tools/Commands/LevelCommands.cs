@@ -237,7 +237,40 @@ public sealed class SheetCommand : Command<GameSettings>
             "dovudodazi",
             (rows, path) => Tavolin.Tools.Levels.DovudOdazi.DovudOdaziContactSheet.Write(rows.ToList(), path)
         ),
+        (
+            "TYPE_ONE_LINE_GAMEMODE_LEVELS",
+            "oneline",
+            (rows, path) =>
+                Levels.OneLine.OneLineContactSheet.Write(
+                    rows,
+                    Difficulties("TYPE_ONE_LINE_GAMEMODE_LEVELS", rows),
+                    path
+                )
+        ),
+        (
+            "TYPE_PIPE_GAMEMODE_LEVELS",
+            "plumber",
+            (rows, path) =>
+                Levels.Plumber.PipeContactSheet.Write(rows, Difficulties("TYPE_PIPE_GAMEMODE_LEVELS", rows), path)
+        ),
+        (
+            "TYPE_FLOW_LINE_GAMEMODE_LEVELS",
+            "linkcharacter",
+            (rows, path) => Levels.LinkCharacter.LinkCharacterContactSheet.Write(rows, path)
+        ),
+        (
+            "TYPE_PUSH_MACHINE_GAMEMODE_LEVELS",
+            "vedodedizud",
+            (rows, path) => Levels.VedoDedizud.VedoDedizudContactSheet.Write(rows, path)
+        ),
     ];
+
+    /// <summary>Each row's difficulty as its table's generator measures it, for the sheets that print it.</summary>
+    private static List<double> Difficulties(string table, IReadOnlyList<string> rows)
+    {
+        var generator = LevelGenerators.All.First(g => g.Table == table);
+        return [.. rows.AsParallel().AsOrdered().Select(generator.Difficulty)];
+    }
 
     public override int Execute(CommandContext context, GameSettings settings, CancellationToken cancellation)
     {
