@@ -290,23 +290,21 @@ namespace Tavolin
             }
             foreach (var d in m_vDots)
                 d.SetActive(false);
-            _countBox = CountBox();
+            var count = CountBox();
             float d1 = Vector2.Distance(from, m);
             int used = 0;
             float k = DotSpacing;
             for (; k <= d1; k += DotSpacing)
-                Dot(from + u * k, ref used);
+                Dot(from + u * k, count, ref used);
             m_gmDotRed!.Position = ToView(m);
             m_gmDotRed.SetActive(true);
             float leg = Vector2.Distance(m, e);
             for (float o = k - d1; o <= leg; o += DotSpacing)
-                Dot(m + w * o, ref used);
+                Dot(m + w * o, count, ref used);
             return u;
         }
 
         /// <summary>Where the ball count stands, as a centre and half its size with room for a dot.</summary>
-        private (Vector2 Centre, Vector2 Half) _countBox;
-
         private (Vector2 Centre, Vector2 Half) CountBox()
         {
             var label = m_gmBallNumber!;
@@ -318,10 +316,10 @@ namespace Tavolin
         }
 
         /// <summary>One dot of the aim line, left out where it would cross the ball count.</summary>
-        private void Dot(Vector2 at, ref int used)
+        private void Dot(Vector2 at, (Vector2 Centre, Vector2 Half) count, ref int used)
         {
-            var off = Vector2.Abs(at - _countBox.Centre);
-            if (off.X < _countBox.Half.X && off.Y < _countBox.Half.Y)
+            var off = Vector2.Abs(at - count.Centre);
+            if (off.X < count.Half.X && off.Y < count.Half.Y)
                 return;
             if (used >= m_vDots.Count)
                 return;
